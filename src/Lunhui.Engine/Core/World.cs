@@ -1,0 +1,433 @@
+using System.Numerics;
+
+namespace Lunhui.Engine;
+
+/// <summary>
+/// One running engine instance: its scene, clock, random source, log, physics, routines,
+/// tweens, input, UI and resources. Nothing engine-related is static, so worlds run side by side.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] static World? current;
+
+    readonly List<GameObject> roots = new();
+    readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<GameObject> pendingDestroy = new();
+    readonly List<Component> pendingDestroyComponents = new();
+    bool inTick;
+    int componentOrder;
+    int compactCountdown;
+
+    public World(int? seed = null)
+    {
+        Random = seed is int s ? new RandomSource(s) : new RandomSource();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Physics = new Physics2D(this);
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+        Resources = new ResourceStore(this);
+    }
+
+    /// <summary>The world of the running frame, scene build or test scope; static game helpers draw and log through it.</summary>
+    public static World Current => current ?? throw new InvalidOperationException("no world is running: call this inside World.Tick, a scene build or world.Enter()");
+
+    public static World? CurrentOrNull => current;
+
+    public Clock Time { get; } = new();
+    public RandomSource Random { get; }
+    public GameLog Log { get; } = new();
+    public InputState Input { get; } = new();
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public Physics2D Physics { get; }
+    public UiSystem Ui { get; }
+    public SceneManager Scenes { get; }
+    public ResourceStore Resources { get; }
+    public LayerNames Layers { get; } = new();
+
+    /// <summary>When set, an exception thrown by a component is logged as an error and the frame goes on (the window sets this; tests leave it off so faults surface).</summary>
+    public bool CatchExceptions { get; set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public Scope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        readonly World? previous;
+        internal Scope(World? previous) => this.previous = previous;
+        public void Dispose() => current = previous;
+    }
+
+    /// <summary>Advances one frame in the documented order.</summary>
+    public void Tick(float realSeconds)
+    {
+        if (inTick) throw new InvalidOperationException("Tick is not re-entrant");
+        using var scope = Enter();
+        inTick = true;
+        try
+        {
+            Time.Advance(realSeconds);
+            Input.BeginFrame();
+            Ui.RoutePointer();
+            RunStarts();
+            for (int i = 0, n = updaters.Count; i < n; i++)
+            {
+                var c = updaters[i];
+                if (c.started && c.isActiveAndEnabled) Guard(c, static x => x.Update());
+            }
+            Routines.Advance();
+            Tweens.Advance();
+            for (int i = 0, n = lateUpdaters.Count; i < n; i++)
+            {
+                var c = lateUpdaters[i];
+                if (c.started && c.isActiveAndEnabled) Guard(c, static x => x.LateUpdate());
+            }
+            Physics.Simulate(Time.DeltaTime);
+            FlushDestroyed();
+            Scenes.ApplyPendingLoad();
+        }
+        finally { inTick = false; }
+    }
+
+    public bool InTick => inTick;
+
+    internal void Guard(Component c, Action<Component> call)
+    {
+        if (!CatchExceptions) { call(c); return; }
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{c}: {e}"); }
+    }
+
+    internal void Guard(Action call, string what)
+    {
+        if (!CatchExceptions) { call(); return; }
+        try { call(); }
+        catch (Exception e) { Log.Error($"{what}: {e}"); }
+    }
+
+    void RunStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            c.queuedForStart = false;
+            if (c.started || c.destroyed || !c.isActiveAndEnabled) continue;
+            c.started = true;
+            Guard(c, static x => x.Start());
+        }
+        pendingStart.Clear();
+    }
+
+    // ----- objects -----
+
+    /// <summary>Creates an empty, active scene object at the top of the scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name, template: false);
+        go.transform.order = ++componentOrder;
+        roots.Add(go);
+        if (parent != null) go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    /// <summary>Creates a template object: outside the scene, never updated, only copied by Instantiate.</summary>
+    public GameObject CreateTemplate(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name, template: true);
+        if (parent != null)
+        {
+            if (!parent.gameObject.isTemplate) throw new InvalidOperationException("a template's children must be templates");
+            go.transform.parentTransform = parent;
+            parent.children.Add(go.transform);
+        }
+        return go;
+    }
+
+    internal Component AddComponent(GameObject go, Component c)
+    {
+        if (go.destroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed \"{go.name}\"");
+        if (c is Transform) throw new InvalidOperationException("a scene object has exactly one transform");
+        c.Attach(go);
+        c.hooks = ComponentHooks.For(c.GetType());
+        go.components.Add(c);
+        if (go.isTemplate) return c;
+        Register(c);
+        if (go.activeInHierarchy) Activate(c);
+        return c;
+    }
+
+    void Register(Component c)
+    {
+        c.order = ++componentOrder;
+        if (c.hooks.Update) updaters.Add(c);
+        if (c.hooks.LateUpdate) lateUpdaters.Add(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (c.destroyed) return;
+        using var scope = Enter();
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, static x => x.Awake());
+            if (c.destroyed || !c.gameObject.activeInHierarchy) return;
+        }
+        if (c.enabled && !c.enabledCalled)
+        {
+            c.enabledCalled = true;
+            Guard(c, static x => x.OnEnable());
+            if (!c.started && !c.queuedForStart) { c.queuedForStart = true; pendingStart.Add(c); }
+        }
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.enabledCalled) return;
+        c.enabledCalled = false;
+        using var scope = Enter();
+        Guard(c, static x => x.OnDisable());
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.gameObject.isTemplate || c.destroyed) return;
+        if (!c.gameObject.activeInHierarchy) return;
+        if (c.enabled) Activate(c); else Deactivate(c);
+    }
+
+    internal void SetActive(GameObject go, bool value)
+    {
+        if (go.active == value) return;
+        if (go.isTemplate || go.destroyed) { go.active = value; return; }
+        bool was = go.activeInHierarchy;
+        go.active = value;
+        bool now = go.activeInHierarchy;
+        if (was != now) Cascade(go, now);
+    }
+
+    internal void HierarchyChanged(GameObject go, bool wasActive)
+    {
+        if (go.isTemplate || go.destroyed) return;
+        bool now = go.activeInHierarchy;
+        if (wasActive != now) Cascade(go, now);
+    }
+
+    void Cascade(GameObject go, bool nowActive)
+    {
+        // Component lists can change inside the callbacks, so walk by index.
+        if (nowActive)
+        {
+            for (int i = 0; i < go.components.Count; i++) Activate(go.components[i]);
+        }
+        else
+        {
+            for (int i = 0; i < go.components.Count; i++)
+            {
+                Deactivate(go.components[i]);
+                Routines.HaltOwner(go.components[i]);
+            }
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].gameObject;
+            if (child.active) Cascade(child, nowActive);
+        }
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame (at once outside a frame).</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.destroyed || go.isTemplate) return;
+        if (!inTick) { DestroyNow(go); return; }
+        if (!pendingDestroy.Contains(go)) pendingDestroy.Add(go);
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Transform) { Destroy(c.gameObject); return; }
+        if (!inTick) { DestroyComponentNow(c); return; }
+        if (!pendingDestroyComponents.Contains(c)) pendingDestroyComponents.Add(c);
+    }
+
+    void FlushDestroyed()
+    {
+        for (int i = 0; i < pendingDestroyComponents.Count; i++) DestroyComponentNow(pendingDestroyComponents[i]);
+        pendingDestroyComponents.Clear();
+        for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
+        bool any = pendingDestroy.Count > 0;
+        pendingDestroy.Clear();
+        if (any || --compactCountdown <= 0) { Compact(); compactCountdown = 600; }
+    }
+
+    void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        using var scope = Enter();
+        Deactivate(c);
+        Routines.Forget(c);
+        c.destroyed = true;
+        if (c.awoken) Guard(c, static x => x.OnDestroy());
+        c.gameObject.components.Remove(c);
+    }
+
+    void DestroyNow(GameObject go)
+    {
+        if (go.destroyed) return;
+        using var scope = Enter();
+        if (go.activeInHierarchy) Cascade(go, false);
+        MarkDestroyed(go);
+        var t = go.transform;
+        if (t.parentTransform != null) t.parentTransform.children.Remove(t);
+        else roots.Remove(go);
+        t.parentTransform = null;
+    }
+
+    void MarkDestroyed(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components)
+        {
+            Routines.Forget(c);
+            c.destroyed = true;
+            if (c.awoken) Guard(c, static x => x.OnDestroy());
+        }
+        foreach (var child in go.transform.children) MarkDestroyed(child.gameObject);
+    }
+
+    void Compact()
+    {
+        updaters.RemoveAll(static c => c.destroyed);
+        lateUpdaters.RemoveAll(static c => c.destroyed);
+    }
+
+    internal void AddRoot(GameObject go) { if (!go.isTemplate) roots.Add(go); }
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+    internal void MoveRootToEnd(GameObject go) { if (roots.Remove(go)) roots.Add(go); }
+
+    /// <summary>Drops the whole scene at once (scene loading).</summary>
+    internal void ClearScene()
+    {
+        using var scope = Enter();
+        for (int i = roots.Count - 1; i >= 0; i--) if (i < roots.Count) DestroyNow(roots[i]);
+        roots.Clear();
+        pendingDestroy.Clear();
+        pendingDestroyComponents.Clear();
+        pendingStart.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
+        Routines.Clear();
+        Tweens.Clear();
+        Physics.Clear();
+        Ui.Clear();
+    }
+
+    // ----- copies -----
+
+    public GameObject Instantiate(GameObject template) => Cloner.Clone(this, template, null, null, 0);
+
+    public GameObject Instantiate(GameObject template, Transform? parent) => Cloner.Clone(this, template, parent, null, 0);
+
+    public GameObject Instantiate(GameObject template, Vector3 position, float rotationZ = 0, Transform? parent = null) =>
+        Cloner.Clone(this, template, parent, position, rotationZ);
+
+    internal void AdoptClone(GameObject go, List<Component> created)
+    {
+        foreach (var c in created) Register(c);
+    }
+
+    internal void ActivateClone(GameObject go)
+    {
+        if (go.activeInHierarchy) Cascade(go, true);
+    }
+
+    internal GameObject NewSceneObject(string name) => new(this, name, template: false);
+
+    // ----- finding -----
+
+    /// <summary>The first active scene object with this name (depth first in scene order), or null.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go.active) return null;
+        if (go.name == name) return go;
+        foreach (var c in go.transform.children)
+        {
+            var f = FindIn(c.gameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        GameObject? found = null;
+        Walk(go => { if (found == null && go.activeInHierarchy && go.tag == tag) found = go; });
+        return found;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        Walk(go => { if (go.activeInHierarchy && go.tag == tag) list.Add(go); });
+        return list;
+    }
+
+    /// <summary>A component of the type on an active object of the scene, or null.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        T? found = null;
+        Walk(go =>
+        {
+            if (found != null || (!includeInactive && !go.activeInHierarchy)) return;
+            found = go.GetComponent<T>();
+        });
+        return found;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Walk(go => { if (includeInactive || go.activeInHierarchy) go.GetComponents(list); });
+        return list;
+    }
+
+    /// <summary>Visits every scene object depth first in scene order.</summary>
+    public void Walk(Action<GameObject> visit)
+    {
+        for (int i = 0; i < roots.Count; i++) WalkFrom(roots[i], visit);
+    }
+
+    static void WalkFrom(GameObject go, Action<GameObject> visit)
+    {
+        visit(go);
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) WalkFrom(kids[i].gameObject, visit);
+    }
+
+    public int ObjectCount
+    {
+        get { int n = 0; Walk(_ => n++); return n; }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Lunhui.Engine;
+
+public enum BodyType { Dynamic, Kinematic, Static }

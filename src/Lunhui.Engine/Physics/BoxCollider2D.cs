@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Lunhui.Engine;
+
+/// <summary>An axis-aligned box (the object's rotation is not applied), scaled by the transform.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.One;
+}

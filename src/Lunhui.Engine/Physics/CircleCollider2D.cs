@@ -1,0 +1,7 @@
+namespace Lunhui.Engine;
+
+public sealed class CircleCollider2D : Collider2D
+{
+    /// <summary>Radius in local units; the world radius uses the larger of the x and y scales.</summary>
+    public float radius = 0.5f;
+}

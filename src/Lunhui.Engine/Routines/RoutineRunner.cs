@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Lunhui.Engine;
+
+/// <summary>Timed routines and delayed calls of one world, resumed in the frame's routine step.</summary>
+public sealed class RoutineRunner
+{
+    readonly World world;
+    readonly List<Routine> running = new();
+    readonly List<DelayedCall> calls = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    sealed class DelayedCall
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
+        public double Due;
+        public bool Cancelled;
+    }
+
+    internal RoutineRunner(World world) => this.world = world;
+
+    public int Count => running.Count;
+
+    public int PendingCalls => calls.Count;
+
+    /// <summary>Runs the routine's first step now and returns its handle; later steps resume from the frame loop.</summary>
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner != null && !owner.isActiveAndEnabled && !owner.gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"cannot start a routine on inactive \"{owner.gameObject.name}\"");
+        var r = new Routine(owner);
+        r.stack.Push(body);
+        using (world.Enter()) Step(r);
+        if (r.IsRunning) running.Add(r);
+        return r;
+    }
+
+    public void Stop(Routine routine) => routine.IsRunning = false;
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in running) if (r.Owner == owner) r.IsRunning = false;
+    }
+
+    internal void HaltOwner(Component owner) => StopAll(owner);
+
+    internal void Forget(Component owner)
+    {
+        StopAll(owner);
+        foreach (var c in calls) if (c.Owner == owner) c.Cancelled = true;
+    }
+
+    public void Invoke(Component owner, string methodName, float delay)
+    {
+        var m = methods.GetOrAdd((owner.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (m == null)
+        {
+            world.Log.Error($"Invoke: {owner.GetType().Name} has no method \"{methodName}\" without arguments");
+            return;
+        }
+        calls.Add(new DelayedCall { Owner = owner, Name = methodName, Method = m, Due = world.Time.Time + delay });
+    }
+
+    public void CancelInvoke(Component owner, string methodName)
+    {
+        foreach (var c in calls) if (c.Owner == owner && c.Name == methodName) c.Cancelled = true;
+    }
+
+    public bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var c in calls) if (!c.Cancelled && c.Owner == owner && c.Name == methodName) return true;
+        return false;
+    }
+
+    internal void Advance()
+    {
+        double now = world.Time.Time, realNow = world.Time.UnscaledTime;
+        // Routines started during this pass wait for the next frame: run only those that were here.
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = running[i];
+            if (!r.IsRunning) continue;
+            if (r.waitingFor != null)
+            {
+                if (r.waitingFor.IsRunning) continue;
+                r.waitingFor = null;
+            }
+            else if ((r.realTime ? realNow : now) < r.resumeAt) continue;
+            Step(r);
+        }
+        running.RemoveAll(static r => !r.IsRunning);
+
+        int m = calls.Count;
+        for (int i = 0; i < m; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled || now < c.Due) continue;
+            c.Cancelled = true;
+            if (c.Owner.IsDestroyed) continue;
+            world.Guard(() => c.Method.Invoke(c.Owner, null), $"{c.Owner}.{c.Name}");
+        }
+        calls.RemoveAll(static c => c.Cancelled);
+    }
+
+    void Step(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            if (world.CatchExceptions)
+            {
+                try { more = top.MoveNext(); }
+                catch (Exception e) { world.Log.Error($"routine of {r.Owner}: {e}"); r.IsRunning = false; return; }
+            }
+            else more = top.MoveNext();
+            if (!r.IsRunning) return;
+            if (!more)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { r.IsRunning = false; return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.realTime = false; r.resumeAt = world.Time.Time + 0; r.resumeAt = double.MinValue;
+                    return;
+                case WaitForSeconds w:
+                    r.realTime = false; r.resumeAt = world.Time.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.realTime = true; r.resumeAt = world.Time.UnscaledTime + w.Seconds;
+                    return;
+                case Routine other:
+                    r.waitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    r.resumeAt = double.MinValue;
+                    return;
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in running) r.IsRunning = false;
+        running.Clear();
+        calls.Clear();
+    }
+}

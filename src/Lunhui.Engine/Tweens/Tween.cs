@@ -1,0 +1,79 @@
+namespace Lunhui.Engine;
+
+/// <summary>
+/// A running tween. Configure it fluently right after creating it:
+/// <c>world.Tweens.Color(img, black, 0.2f).SetLoops(2, LoopType.Yoyo).OnComplete(done)</c>.
+/// </summary>
+public abstract class Tween
+{
+    internal float elapsed;
+    internal int loopsDone;
+    internal bool started;
+
+    public float Duration { get; protected set; }
+    public float Delay { get; private set; }
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+    public int Loops { get; private set; } = 1;
+    public LoopType LoopType { get; private set; } = LoopType.Restart;
+    public bool RealTime { get; private set; }
+    public bool IsActive { get; internal set; } = true;
+    public bool IsComplete { get; private set; }
+    /// <summary>The tween stops when this object is destroyed.</summary>
+    public GameObject? Target { get; protected set; }
+    Action? onComplete;
+
+    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+    /// <summary>Number of loops; -1 loops for ever.</summary>
+    public Tween SetLoops(int loops, LoopType type = LoopType.Restart) { Loops = loops == 0 ? 1 : loops; LoopType = type; return this; }
+    public Tween SetDelay(float seconds) { Delay = seconds; return this; }
+    /// <summary>Runs on unscaled (real) time, ignoring the time scale.</summary>
+    public Tween SetUpdate(bool realTime) { RealTime = realTime; return this; }
+    public Tween SetTarget(GameObject? target) { Target = target; return this; }
+    public Tween OnComplete(Action action) { onComplete = action; return this; }
+    public void Kill() => IsActive = false;
+
+    /// <summary>Called once when the tween begins (after its delay): take the start value here.</summary>
+    protected virtual void Begin() { }
+
+    /// <summary>Applies eased progress p of one loop; <paramref name="loop"/> counts loops from 0.</summary>
+    protected abstract void Apply(float p, int loop);
+
+    internal void Advance(float dt)
+    {
+        if (!IsActive) return;
+        if (Target is { IsDestroyed: true }) { IsActive = false; return; }
+        elapsed += dt;
+        if (elapsed < Delay) return;
+        if (!started) { started = true; Begin(); }
+        float t = elapsed - Delay;
+        while (true)
+        {
+            bool lastLoop = Loops > 0 && loopsDone >= Loops - 1;
+            if (Duration <= 0 || t >= Duration)
+            {
+                Apply(Shape(1f, loopsDone), loopsDone);
+                if (lastLoop)
+                {
+                    IsActive = false;
+                    IsComplete = true;
+                    onComplete?.Invoke();
+                    return;
+                }
+                loopsDone++;
+                t -= Math.Max(Duration, 0f);
+                elapsed -= Math.Max(Duration, 0f);
+                if (Duration <= 0) continue;
+                continue;
+            }
+            Apply(Shape(t / Duration, loopsDone), loopsDone);
+            return;
+        }
+    }
+
+    float Shape(float raw, int loop)
+    {
+        bool reversed = LoopType == LoopType.Yoyo && (loop & 1) == 1;
+        float x = reversed ? 1f - raw : raw;
+        return Easing.Apply(Ease, x);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Lunhui.Engine;
+
+/// <summary>
+/// The world's canvases and pointer routing: the pointer goes to the topmost active button,
+/// joystick or pointer-blocking image under it (drawing order: later is on top); a click is a
+/// press and a release on the same button. Keyboard shortcuts press buttons too.
+/// </summary>
+public sealed class UiSystem
+{
+    readonly World world;
+    readonly List<Canvas> canvases = new();
+    readonly Dictionary<Key, List<Button>> shortcuts = new();
+    Button? hovered, pressedButton;
+    Joystick? dragged;
+    UiElement? hit;
+
+    internal UiSystem(World world) => this.world = world;
+
+    /// <summary>Active canvases in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Binds a key to a button: pressing the key clicks the first bound button that is active and interactable.</summary>
+    public void RegisterShortcut(Key key, Button button)
+    {
+        if (!shortcuts.TryGetValue(key, out var list)) shortcuts[key] = list = new List<Button>();
+        if (!list.Contains(button)) list.Add(button);
+    }
+
+    public void UnregisterShortcut(Key key, Button button)
+    {
+        if (shortcuts.TryGetValue(key, out var list)) list.Remove(button);
+    }
+
+    internal void Add(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        int i = canvases.Count;
+        while (i > 0 && Order(canvases[i - 1]) > Order(c)) i--;
+        canvases.Insert(i, c);
+    }
+
+    internal void Remove(Canvas c) => canvases.Remove(c);
+
+    static int Order(Canvas c) => c.mode == CanvasMode.World ? int.MinValue / 2 + c.sortingOrder : c.sortingOrder;
+
+    /// <summary>The element the pointer rests on now (after this frame's routing).</summary>
+    public UiElement? PointerTarget => hit;
+
+    internal void RoutePointer()
+    {
+        var input = world.Input;
+        hit = TopmostAt(input.PointerPosition);
+        var overButton = hit as Button;
+        if (hovered != overButton)
+        {
+            if (hovered != null) hovered.hovered = false;
+            hovered = overButton;
+            if (hovered != null) hovered.hovered = true;
+        }
+
+        if (input.PointerPressed)
+        {
+            if (hit is Joystick j) { dragged = j; j.dragging = true; j.DragTo(input.PointerPosition); }
+            else if (overButton != null && overButton.interactable) pressedButton = overButton;
+        }
+        if (dragged != null)
+        {
+            if (input.PointerHeld && dragged.isActiveAndEnabled) dragged.DragTo(input.PointerPosition);
+            else { dragged.dragging = false; dragged.drag = Vector2.Zero; dragged = null; }
+        }
+        if (pressedButton != null)
+        {
+            pressedButton.pressed = input.PointerHeld && overButton == pressedButton;
+            if (input.PointerReleased)
+            {
+                var b = pressedButton;
+                b.pressed = false;
+                pressedButton = null;
+                if (overButton == b) b.Click();
+            }
+            else if (!input.PointerHeld || !pressedButton.isActiveAndEnabled) { pressedButton.pressed = false; pressedButton = null; }
+        }
+
+        foreach (var (key, list) in shortcuts)
+        {
+            if (!input.GetKeyDown(key)) continue;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                if (list[i].IsDestroyed) { list.RemoveAt(i); continue; }
+            }
+            foreach (var b in list) if (b.Click()) break;
+        }
+        if (input.GetKeyDown(Key.GamepadA) && !shortcuts.ContainsKey(Key.GamepadA)) PressPrimary();
+    }
+
+
+    void PressPrimary()
+    {
+        Button? top = null;
+        foreach (var c in canvases)
+            if (c.mode == CanvasMode.Screen && c.isActiveAndEnabled) FindPrimary(c.gameObject, ref top);
+        top?.Click();
+    }
+
+    static void FindPrimary(GameObject go, ref Button? top)
+    {
+        if (!go.activeSelf) return;
+        var b = go.GetComponent<Button>();
+        if (b != null && b.primary && b.enabled && b.interactable) top = b;
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) FindPrimary(kids[i].gameObject, ref top);
+    }
+
+    /// <summary>The topmost pointer-catching element at a point of the screen canvases, or null.</summary>
+    public UiElement? TopmostAt(Vector2 point)
+    {
+        UiElement? top = null;
+        foreach (var c in canvases)
+            if (c.mode == CanvasMode.Screen && c.isActiveAndEnabled) HitTest(c.gameObject, point, ref top);
+        return top;
+    }
+
+    static void HitTest(GameObject go, Vector2 point, ref UiElement? top)
+    {
+        if (!go.activeSelf) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not UiElement e || !e.enabled) continue;
+            bool catches = e is Button or Joystick || (e is Image img && img.blocksPointer);
+            if (catches && e.Contains(point)) top = e;
+        }
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++) HitTest(kids[i].gameObject, point, ref top);
+    }
+
+    internal void Clear()
+    {
+        canvases.Clear();
+        shortcuts.Clear();
+        hovered = pressedButton = null;
+        dragged = null;
+        hit = null;
+    }
+}
