@@ -1,0 +1,12 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>Everything a world needs to run the game: the scene and the templates loaded by path.</summary>
+public static class GameSetup
+{
+    public static void Register(World world)
+    {
+        world.Scenes.Register(SampleScene.Name, SampleScene.Build);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Lunhui.Game;
+
+public struct NumberWeightPair
+{
+    public int number;
+    public int weight;
+
+    public NumberWeightPair(int number, int weight)
+    {
+        this.number = number;
+        this.weight = weight;
+    }
+}

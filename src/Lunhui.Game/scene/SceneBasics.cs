@@ -1,0 +1,28 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>The objects every other part of the scene hangs on: the player, the canvases, the sword holder.</summary>
+public static class SceneBasics
+{
+    public static void Build(SceneContext ctx)
+    {
+        var world = ctx.World;
+
+        ctx.Player = world.CreateObject("Player");
+        ctx.Player.tag = "Player";
+        ctx.Player.AddComponent<PlayerData>();
+
+        ctx.SwordHolder = world.CreateObject("FeiJian");
+
+        ctx.WorldCanvas = world.CreateObject("WorldCanvas");
+        ctx.WorldCanvas.transform.localScale = new System.Numerics.Vector3(0.01f, 0.01f, 1f);
+        ctx.WorldCanvas.AddComponent<Canvas>().mode = CanvasMode.World;
+
+        ctx.ScreenCanvas = world.CreateObject("Canvas");
+        ctx.ScreenCanvas.AddComponent<Canvas>().sortingOrder = 0;
+
+        ctx.CreationCanvas = world.CreateObject("CreationCanvas");
+        ctx.CreationCanvas.AddComponent<Canvas>().sortingOrder = 10;
+    }
+}

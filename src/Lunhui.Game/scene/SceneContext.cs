@@ -1,0 +1,39 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>What the builders of "SampleScene" share while they fill the scene.</summary>
+public sealed class SceneContext
+{
+    public SceneContext(World world) => World = world;
+
+    public World World { get; }
+
+    /// <summary>The object named and tagged "Player": the record, the combatant and the movement live on it.</summary>
+    public GameObject Player = null!;
+
+    /// <summary>Screen canvas of the battle (HUD, buttons, joystick, panels): 1080 × 1920 units, origin at the centre, y up.</summary>
+    public GameObject ScreenCanvas = null!;
+
+    /// <summary>Screen canvas drawn above the battle one, holding the creation screen.</summary>
+    public GameObject CreationCanvas = null!;
+
+    /// <summary>World-space canvas for bars and labels that follow objects (scale 0.01: sizes in hundredths of a world unit).</summary>
+    public GameObject WorldCanvas = null!;
+
+    /// <summary>Parent of the flying swords.</summary>
+    public GameObject SwordHolder = null!;
+
+    /// <summary>Root of the creation screen, hidden when the battle starts.</summary>
+    public GameObject CreationScreen = null!;
+
+    /// <summary>Picture panel shown when a life event grants a sword or a companion.</summary>
+    public GameObject PicturePanel = null!;
+
+    /// <summary>The age label ("WhatTime"), at the top of the battle screen.</summary>
+    public Label AgeLabel = null!;
+
+    /// <summary>Battle labels of the pill and talisman counts, bottom right.</summary>
+    public Label DanyaoNum = null!;
+    public Label ChuanSongFuNum = null!;
+}

@@ -1,0 +1,62 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public sealed class PlayerDataTests
+{
+    static PlayerData NewRecord(World world) => world.CreateObject("Player").AddComponent<PlayerData>();
+
+    [Fact]
+    public void A_new_record_is_the_undecided_character()
+    {
+        var p = NewRecord(new World(1));
+        Assert.Equal("待定", p.Name);
+        Assert.Equal("未定", p.Tizhi);
+        Assert.Equal((120, 120, 20, 20, 10, 10), (p.SHp, p.Hp, p.SAtk, p.Atk, p.SDef, p.Def));
+        Assert.Equal((1f, 1f, 0f, 0f, 0.1f, 0.1f), (p.SHitOdds, p.HitOdds, p.SSfa, p.Sfa, p.SCritRates, p.CritRates));
+        Assert.Equal((2f, 1f), (p.MoveSpeed, p.TianFu));
+        Assert.Equal(("无", "无", 1, 1), (p.FeiJian, p.Daolv, p.JinDanNum, p.FuZhouNum));
+        Assert.Equal((0, 0), (p.TizhiId, p.Lv));
+    }
+
+    [Fact]
+    public void Reset_leaves_the_unused_bonuses_and_the_constitution_factor_alone()
+    {
+        var p = NewRecord(new World(1));
+        p.tAtk = 7; p.tDef = 3; p.tHitOdds = 0.5f; p.tSfa = 0.25f; p.tCritRates = 0.75f; p.ZhanLi = 99;
+        p.TizhiId = 30; p.HpAdd = 1; p.DefAdd = -1; p.JinDanNum = 999;
+        SystemNUM.TiZhiFen = 0.6f;
+        SystemNUM.DaoLvFen = 250;
+
+        p.SetPlayerData("觅长生");
+
+        Assert.Equal((7, 3, 0.5f, 0.25f, 0.75f, 99f), (p.tAtk, p.tDef, p.tHitOdds, p.tSfa, p.tCritRates, p.ZhanLi));
+        Assert.Equal((0, 0f, 0f, 1), (p.TizhiId, p.HpAdd, p.DefAdd, p.JinDanNum));
+        Assert.Equal("觅长生", p.Name);
+        Assert.Equal(0.6f, SystemNUM.TiZhiFen);
+        Assert.Equal(0, SystemNUM.DaoLvFen);
+    }
+
+    [Fact]
+    public void Current_values_follow_the_base_values()
+    {
+        var p = NewRecord(new World(1));
+        p.Hp = 5; p.SHp += 30; p.SAtk = 33; p.SDef = -4; p.SHitOdds = 1.2f; p.SSfa = -0.04f; p.SCritRates = 0.3f;
+        p.SetPlayerNewData();
+        Assert.Equal((150, 33, -4, 1.2f, -0.04f, 0.3f), (p.Hp, p.Atk, p.Def, p.HitOdds, p.Sfa, p.CritRates));
+    }
+
+    [Fact]
+    public void The_record_has_its_31_fields_in_order()
+    {
+        string[] expected =
+        [
+            "Name", "Tizhi", "TizhiId", "Lv", "MoveSpeed", "TianFu", "SHp", "Hp", "HpAdd", "SAtk", "tAtk", "Atk", "AtkAdd",
+            "Def", "tDef", "SDef", "DefAdd", "SHitOdds", "tHitOdds", "HitOdds", "SSfa", "tSfa", "Sfa", "SCritRates",
+            "tCritRates", "CritRates", "FeiJian", "Daolv", "ZhanLi", "JinDanNum", "FuZhouNum",
+        ];
+        var fields = typeof(PlayerData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly);
+        Assert.Equal(expected, fields.OrderBy(f => f.MetadataToken).Select(f => f.Name));
+    }
+}
