@@ -17,6 +17,7 @@ public sealed class World
     readonly List<GameObject> pendingDestroy = new();
     readonly List<Component> pendingDestroyComponents = new();
     bool inTick;
+    int destroyDepth;
     int componentOrder;
     int compactCountdown;
 
@@ -249,25 +250,49 @@ public sealed class World
     public void Destroy(GameObject go)
     {
         if (go.destroyed || go.isTemplate) return;
-        if (!inTick) { DestroyNow(go); return; }
         if (!pendingDestroy.Contains(go)) pendingDestroy.Add(go);
+        if (!inTick) DestroyPendingNow();
     }
 
     public void Destroy(Component c)
     {
         if (c.destroyed) return;
         if (c is Transform) { Destroy(c.gameObject); return; }
-        if (!inTick) { DestroyComponentNow(c); return; }
         if (!pendingDestroyComponents.Contains(c)) pendingDestroyComponents.Add(c);
+        if (!inTick) DestroyPendingNow();
     }
 
-    void FlushDestroyed()
+    // Outside a frame a destroy happens at once; a destroy asked for by an OnDestroy or OnDisable
+    // during it waits until the outer one is done, so no object list changes under a running walk.
+    void DestroyPendingNow()
+    {
+        if (destroyDepth > 0) return;
+        destroyDepth++;
+        try
+        {
+            while (pendingDestroy.Count > 0 || pendingDestroyComponents.Count > 0) FlushPending();
+        }
+        finally { destroyDepth--; }
+    }
+
+    void FlushPending()
     {
         for (int i = 0; i < pendingDestroyComponents.Count; i++) DestroyComponentNow(pendingDestroyComponents[i]);
         pendingDestroyComponents.Clear();
         for (int i = 0; i < pendingDestroy.Count; i++) DestroyNow(pendingDestroy[i]);
-        bool any = pendingDestroy.Count > 0;
         pendingDestroy.Clear();
+    }
+
+    void FlushDestroyed()
+    {
+        bool any = pendingDestroy.Count > 0 || pendingDestroyComponents.Count > 0;
+        destroyDepth++;
+        try
+        {
+            // Destroys asked for by OnDestroy callbacks are done in this same step.
+            while (pendingDestroy.Count > 0 || pendingDestroyComponents.Count > 0) FlushPending();
+        }
+        finally { destroyDepth--; }
         if (any || --compactCountdown <= 0) { Compact(); compactCountdown = 600; }
     }
 
@@ -321,7 +346,9 @@ public sealed class World
     internal void ClearScene()
     {
         using var scope = Enter();
-        for (int i = roots.Count - 1; i >= 0; i--) if (i < roots.Count) DestroyNow(roots[i]);
+        destroyDepth++;
+        try { for (int i = roots.Count - 1; i >= 0; i--) if (i < roots.Count) DestroyNow(roots[i]); }
+        finally { destroyDepth--; }
         roots.Clear();
         pendingDestroy.Clear();
         pendingDestroyComponents.Clear();
