@@ -7,6 +7,7 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
     internal double resumeAt;
+    internal long resumeFrame;
     internal bool realTime;
     internal Routine? waitingFor;
 

@@ -81,12 +81,13 @@ public sealed class RoutineRunner
     internal void Advance()
     {
         double now = world.Time.Time, realNow = world.Time.UnscaledTime;
+        long frame = world.Time.FrameCount;
         // Routines started during this pass wait for the next frame: run only those that were here.
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning || frame < r.resumeFrame) continue;
             if (r.waitingFor != null)
             {
                 if (r.waitingFor.IsRunning) continue;
@@ -122,6 +123,8 @@ public sealed class RoutineRunner
             }
             else more = top.MoveNext();
             if (!r.IsRunning) return;
+            // Whatever it waits for, a routine resumes no earlier than the next frame's routine step.
+            r.resumeFrame = world.Time.FrameCount + 1;
             if (!more)
             {
                 r.stack.Pop();
@@ -131,7 +134,7 @@ public sealed class RoutineRunner
             switch (top.Current)
             {
                 case null:
-                    r.realTime = false; r.resumeAt = world.Time.Time + 0; r.resumeAt = double.MinValue;
+                    r.realTime = false; r.resumeAt = double.MinValue;
                     return;
                 case WaitForSeconds w:
                     r.realTime = false; r.resumeAt = world.Time.Time + w.Seconds;
