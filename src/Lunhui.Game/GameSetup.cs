@@ -8,5 +8,6 @@ public static class GameSetup
     public static void Register(World world)
     {
         world.Scenes.Register(SampleScene.Name, SampleScene.Build);
+        AllyTemplates.Register(world);
     }
 }

@@ -30,6 +30,8 @@ public sealed class SceneContext
     /// <summary>Picture panel shown when a life event grants a sword or a companion.</summary>
     public GameObject PicturePanel = null!;
 
+    public ShuZhiStart Creation = null!;
+
     /// <summary>The age label ("WhatTime"), at the top of the battle screen.</summary>
     public Label AgeLabel = null!;
 

@@ -1,0 +1,7 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+public sealed class FeiJian01 : Component
+{
+}

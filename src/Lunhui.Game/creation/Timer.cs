@@ -1,0 +1,47 @@
+using System.Globalization;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>The character's age: 20 at the start of battle, one year more per twenty counted seconds of game time.</summary>
+public sealed class Timer : Component
+{
+    public int minutes;
+    public int year;
+    public int seconds;
+    float timer;
+    public int timeTotal;
+    public Label timeGet = null!;
+    int shownYear = int.MinValue;
+
+    public override void Start()
+    {
+        timer = 0f;
+        timeTotal = 0;
+        year = 20;
+    }
+
+    public override void Update()
+    {
+        timer += world.Time.DeltaTime;
+        if (timer >= 1f)
+        {
+            seconds += 1;
+            // The part of the frame beyond the second is dropped, so a counted second runs a little long.
+            timer = 0f;
+            timeTotal += 1;
+        }
+        if (seconds >= 20)
+        {
+            year = minutes + 21;
+            minutes += 1;
+            seconds = 0;
+        }
+        // The text only changes with the year; building it every frame would allocate every frame.
+        if (year != shownYear)
+        {
+            shownYear = year;
+            timeGet.text = "年龄：" + year.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The creation screen: the stats panel in three columns at the top, the birth text, the nineteen
+/// story lines, and the roll and start-battle buttons at the bottom; the picture panel on top of it
+/// all. Also the age label and the battle's pill and talisman labels, which the screen hands over.
+/// </summary>
+public static class CreationScreenLayout
+{
+    static readonly Color Backdrop = Color.Hex("#100D0B");
+    static readonly Color Ink = Color.Hex("#EDE3CF");
+    static readonly Color Muted = Color.Hex("#A89A80");
+    static readonly Color Rule = Color.Hex("#5A4A34");
+
+    const float Left = -500f, Width = 1000f, Column = Width / 3f;
+    const float StatFont = 32f, StoryFont = 24f;
+
+    public static void Build(SceneContext ctx)
+    {
+        var world = ctx.World;
+        var root = world.CreateObject("ShuZhiStart", ctx.CreationCanvas.transform);
+        var backdrop = root.AddComponent<Image>();
+        backdrop.size = new Vector2(1080f, 1920f);
+        backdrop.color = Backdrop;
+        backdrop.blocksPointer = true;
+        ctx.CreationScreen = root;
+
+        var s = root.AddComponent<ShuZhiStart>();
+        ctx.Creation = s;
+        var t = root.transform;
+
+        // Stats panel: three columns, six rows.
+        float y = 905f;
+        s.PlayerName = Stat(world, t, "PlayerName", 0, y);
+        s.PlayerTiZhi = Stat(world, t, "PlayerTiZhi", 1, y);
+        s.PlayerTianFu = Stat(world, t, "PlayerTianFu", 2, y);
+        y -= 52f;
+        s.PlayerSHp = Stat(world, t, "PlayerSHp", 0, y);
+        s.PlayerSAtk = Stat(world, t, "PlayerSAtk", 1, y);
+        s.PlayerSDef = Stat(world, t, "PlayerSDef", 2, y);
+        y -= 52f;
+        s.playerSShengfa = Stat(world, t, "playerSShengfa", 0, y);
+        s.playerSShenNian = Stat(world, t, "playerSShenNian", 1, y);
+        s.PlayerSBaoji = Stat(world, t, "PlayerSBaoji", 2, y);
+        y -= 52f;
+        s.PlayerHpAdd = Stat(world, t, "PlayerHpAdd", 0, y);
+        s.PlayerAtkAdd = Stat(world, t, "PlayerAtkAdd", 1, y);
+        s.PlayerDefAdd = Stat(world, t, "PlayerDefAdd", 2, y);
+        y -= 52f;
+        s.PlayerDanyao = Stat(world, t, "PlayerDanyao", 0, y);
+        s.PlayerChuanSong = Stat(world, t, "PlayerChuanSong", 1, y);
+        s.PlayerSuDu = Stat(world, t, "PlayerSuDu", 2, y);
+        y -= 52f;
+        s.PlayerFeiJian = Stat(world, t, "PlayerFeiJian", 0, y, columns: 1.5f);
+        s.PlayerDaolv = Stat(world, t, "PlayerDaolv", 1.5f, y, columns: 1.5f);
+
+        RuleLine(world, t, 622f);
+
+        // Birth: the constitution and companion once more as the heading of this life, then the birth text.
+        s.PlayerTiZhiNew = MakeLabel(world, t, "PlayerTiZhiNew", new Vector2(Left + Width / 4f, 585f), new Vector2(Width / 2f, 50f), 36f);
+        s.PlayerDaolvNew = MakeLabel(world, t, "PlayerDaolvNew", new Vector2(Left + Width * 3f / 4f, 585f), new Vector2(Width / 2f, 50f), 36f);
+        s.PlayerChuSheng = MakeLabel(world, t, "PlayerChuSheng", new Vector2(0f, 505f), new Vector2(Width, 100f), 28f);
+        s.PlayerChuSheng.verticalAlignment = VerticalAlign.Top;
+        s.PlayerChuSheng.color = Muted;
+
+        RuleLine(world, t, 447f);
+
+        // Nineteen story lines, two text lines each; long ones shrink rather than being cut.
+        const float storyTop = 440f, storyStep = 54f;
+        var stories = new Label[19];
+        for (int k = 1; k <= 19; k++)
+        {
+            string name = "Stroy" + k.ToString("00", CultureInfo.InvariantCulture);
+            float cy = storyTop - storyStep / 2f - (k - 1) * storyStep;
+            var label = MakeLabel(world, t, name, new Vector2(0f, cy), new Vector2(Width, storyStep - 2f), StoryFont);
+            label.shrinkToFit = true;
+            label.minFontSize = 16f;
+            stories[k - 1] = label;
+        }
+        s.Stroy01 = stories[0]; s.Stroy02 = stories[1]; s.Stroy03 = stories[2]; s.Stroy04 = stories[3];
+        s.Stroy05 = stories[4]; s.Stroy06 = stories[5]; s.Stroy07 = stories[6]; s.Stroy08 = stories[7];
+        s.Stroy09 = stories[8]; s.Stroy10 = stories[9]; s.Stroy11 = stories[10]; s.Stroy12 = stories[11];
+        s.Stroy13 = stories[12]; s.Stroy14 = stories[13]; s.Stroy15 = stories[14]; s.Stroy16 = stories[15];
+        s.Stroy17 = stories[16]; s.Stroy18 = stories[17]; s.Stroy19 = stories[18];
+
+        RuleLine(world, t, -592f);
+
+        // Buttons: roll on the left, start on the right (hidden until the roll is over).
+        var roll = MakeButton(world, t, "ShenchengShiJian", "推演人生", new Vector2(-250f, -720f));
+        var start = MakeButton(world, t, "StartGame", "踏入仙途", new Vector2(250f, -720f));
+        start.gameObject.SetActive(false);
+        s.ShenchengShiJian = roll;
+        s.StartGame = start;
+
+        var hint = MakeLabel(world, t, "Hint", new Vector2(0f, -850f), new Vector2(Width, 50f), 26f);
+        hint.text = "空格或回车键：按下亮着的按钮";
+        hint.alignment = TextAlign.Center;
+        hint.color = Muted;
+
+        // The start button is pressed from the keyboard once it shows; until then the keys roll.
+        world.Ui.RegisterShortcut(Key.Space, start);
+        world.Ui.RegisterShortcut(Key.Enter, start);
+        world.Ui.RegisterShortcut(Key.Space, roll);
+        world.Ui.RegisterShortcut(Key.Enter, roll);
+
+        // Picture panel over everything on the screen; the pulse grows it from its resting scale.
+        var panel = world.CreateObject("TuPian", t);
+        panel.transform.localPosition = new Vector3(0f, 80f, 0f);
+        panel.transform.localScale = new Vector3(1.2f, 2f, 1f);
+        var picture = panel.AddComponent<Image>();
+        picture.size = new Vector2(50f, 50f);
+        picture.preserveAspect = true;
+        panel.AddComponent<ImageChange>();
+        panel.SetActive(false);
+        s.TuPian = panel;
+        s.FeiJian = ctx.SwordHolder;
+        ctx.PicturePanel = panel;
+
+        var sg = start.gameObject.AddComponent<StartGame>();
+        sg.Startgame = start;
+        sg.StartUi = root;
+        BuildBattleLabels(ctx);
+        sg.DanyaoNum = ctx.DanyaoNum;
+        sg.ChuanSongFuNum = ctx.ChuanSongFuNum;
+    }
+
+    /// <summary>The age label at the top of the battle screen, and the pill and talisman counts bottom right.</summary>
+    static void BuildBattleLabels(SceneContext ctx)
+    {
+        var world = ctx.World;
+        var canvas = ctx.ScreenCanvas.transform;
+
+        var age = MakeLabel(world, canvas, "WhatTime", new Vector2(390f, 920f), new Vector2(300f, 80f), 40f);
+        age.alignment = TextAlign.Center;
+        age.gameObject.AddComponent<Timer>().timeGet = age;
+        ctx.AgeLabel = age;
+
+        var record = ctx.Player.GetComponent<PlayerData>()!;
+        ctx.DanyaoNum = MakeLabel(world, canvas, "DanyaoNum", new Vector2(210f, -600f), new Vector2(200f, 50f), 30f);
+        ctx.DanyaoNum.text = "丹药：" + record.JinDanNum.ToString(CultureInfo.InvariantCulture);
+        ctx.ChuanSongFuNum = MakeLabel(world, canvas, "ChuanSongFuNum", new Vector2(430f, -600f), new Vector2(200f, 50f), 30f);
+        ctx.ChuanSongFuNum.text = "传送符：" + record.FuZhouNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static Label Stat(World world, Transform parent, string name, float column, float y, float columns = 1f)
+    {
+        var label = MakeLabel(world, parent, name, new Vector2(Left + Column * (column + columns / 2f), y), new Vector2(Column * columns - 12f, 48f), StatFont);
+        label.wrap = false;
+        label.shrinkToFit = true;
+        label.minFontSize = 20f;
+        return label;
+    }
+
+    static Label MakeLabel(World world, Transform parent, string name, Vector2 centre, Vector2 size, float fontSize)
+    {
+        var go = world.CreateObject(name, parent);
+        go.transform.localPosition = new Vector3(centre, 0f);
+        var label = go.AddComponent<Label>();
+        label.size = size;
+        label.fontSize = fontSize;
+        label.color = Ink;
+        return label;
+    }
+
+    static void RuleLine(World world, Transform parent, float y)
+    {
+        var go = world.CreateObject("Rule", parent);
+        go.transform.localPosition = new Vector3(0f, y, 0f);
+        var line = go.AddComponent<Image>();
+        line.size = new Vector2(Width, 3f);
+        line.color = Rule;
+    }
+
+    static Button MakeButton(World world, Transform parent, string name, string caption, Vector2 centre)
+    {
+        var go = world.CreateObject(name, parent);
+        go.transform.localPosition = new Vector3(centre, 0f);
+        var button = go.AddComponent<Button>();
+        button.size = new Vector2(420f, 120f);
+        button.primary = true;
+        var text = MakeLabel(world, go.transform, name + "Caption", Vector2.Zero, new Vector2(400f, 100f), 44f);
+        text.text = caption;
+        text.alignment = TextAlign.Center;
+        return button;
+    }
+}

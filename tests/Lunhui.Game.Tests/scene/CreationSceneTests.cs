@@ -1,0 +1,45 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public sealed class CreationSceneTests
+{
+    [Fact]
+    public void Twenty_taps_roll_a_whole_life_and_the_next_shows_the_start_button()
+    {
+        var f = new SceneFixture(seed: 7);
+        var s = f.Screen;
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.Equal("", s.PlayerName.text);
+
+        f.Tap(s.ShenchengShiJian);
+        var p = f.Record;
+        Assert.Equal("姓名：觅长生", s.PlayerName.text);
+        Assert.Equal("体质：" + p.Tizhi, s.PlayerTiZhi.text);
+        Assert.Equal(s.PlayerTiZhi.text, s.PlayerTiZhiNew.text);
+        Assert.Equal(TizhiTable.Get(s.History.Constitution)!.BirthText, s.PlayerChuSheng.text);
+        Assert.True(f.World.Log.Contains("RewardVideo.Load: rewarded video requested"));
+
+        for (int k = 2; k <= 20; k++) f.Tap(s.ShenchengShiJian);
+        for (int k = 1; k <= 19; k++)
+        {
+            Assert.NotEqual("", s.Stroy(k).text);
+            Assert.Equal(s.History.Stories[k - 1], s.Stroy(k).text);
+        }
+        Assert.Equal(19, s.History.Events.Distinct().Count());
+        Assert.DoesNotContain(s.History.Discarded, s.History.Events);
+        Assert.Equal("气血：" + p.SHp, s.PlayerSHp.text);
+        Assert.Equal("丹药：" + p.JinDanNum, s.PlayerDanyao.text);
+        Assert.False(s.StartGame.gameObject.activeSelf);
+
+        f.Tap(s.ShenchengShiJian);
+        Assert.True(s.StartGame.gameObject.activeInHierarchy);
+
+        f.Tap(s.StartGame);
+        Assert.False(s.gameObject.activeSelf);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.Equal("丹药：" + p.JinDanNum, f.World.Find("DanyaoNum")!.GetComponent<Label>()!.text);
+        Assert.Equal("传送符：" + p.FuZhouNum, f.World.Find("ChuanSongFuNum")!.GetComponent<Label>()!.text);
+    }
+}

@@ -1,0 +1,30 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game.Tests;
+
+/// <summary>A world with the game registered and "SampleScene" loaded and set up (one frame ticked).</summary>
+public sealed class SceneFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public SceneFixture(int seed = 1)
+    {
+        World = new World(seed);
+        GameSetup.Register(World);
+        World.Scenes.Load(SampleScene.Name);
+        World.Tick(Frame);
+        Screen = World.FindObjectOfType<ShuZhiStart>()!;
+    }
+
+    public World World { get; }
+    public ShuZhiStart Screen { get; }
+    public PlayerData Record => World.Find("Player")!.GetComponent<PlayerData>()!;
+
+    /// <summary>Taps the button's centre as a player would and ticks the two frames of the tap.</summary>
+    public void Tap(Button button)
+    {
+        World.Input.TapPointer(button.Rect.centre);
+        World.Tick(Frame);
+        World.Tick(Frame);
+    }
+}
