@@ -1,0 +1,92 @@
+using Lunhui.Engine;
+using Lunhui.Game;
+
+namespace Lunhui.Game.Tests.Combat;
+
+public class JingjieTests
+{
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(59, 0)]
+    [InlineData(60, 1)]
+    [InlineData(79, 1)]
+    [InlineData(80, 2)]
+    [InlineData(149, 3)]
+    [InlineData(4500, 20)]
+    [InlineData(44999, 35)]
+    [InlineData(45000, 36)]
+    [InlineData(49999, 36)]
+    [InlineData(50000, 37)]
+    [InlineData(99999, 37)]
+    [InlineData(100000, 38)]
+    [InlineData(int.MaxValue, 38)]
+    public void Level_counts_the_thresholds_at_or_below(int zhanli, int level)
+    {
+        Assert.Equal(level, Jingjie.LvJiSuan(zhanli));
+    }
+
+    [Theory]
+    [InlineData(0, "炼气期前期")]
+    [InlineData(4, "筑基期前期")]
+    [InlineData(19, "分神期圆满")]
+    [InlineData(35, "大乘期圆满")]
+    [InlineData(36, "羽化登仙")]
+    [InlineData(37, "超凡入圣")]
+    public void Names_the_realm(int level, string name)
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        Assert.Equal(name, Jingjie.JingJieText(level));
+        Assert.Empty(world.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(38)]
+    [InlineData(-1)]
+    public void A_level_without_a_name_logs_and_gives_no_text(int level)
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        Assert.Null(Jingjie.JingJieText(level));
+        Assert.True(world.Log.Contains("JingJieDic not found!"));
+    }
+
+    [Theory]
+    [InlineData(0, "你就这么点能耐也该来找死？")]
+    [InlineData(32, "你竟然是传说中的...")]
+    [InlineData(72, "你瞅啥！")]
+    public void Looks_up_taunt_lines(int num, string line)
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        Assert.Equal(line, Jingjie.TaiCitext(num));
+    }
+
+    [Fact]
+    public void A_taunt_number_without_a_line_logs_and_gives_no_text()
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        Assert.Null(Jingjie.TaiCitext(73));
+        Assert.Single(world.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, 0.4f)]
+    [InlineData(3, 0.4f)]
+    [InlineData(4, 0.45f)]
+    [InlineData(35, 0.8f)]
+    [InlineData(36, 0.85f)]
+    [InlineData(38, 0.85f)]
+    public void Body_scale_grows_every_four_levels(int level, float scale)
+    {
+        var world = new World(1);
+        var go = world.CreateObject("body");
+        Jingjie.ChangeScal(level, go);
+        var s = go.transform.localScale;
+        Assert.Equal(scale, s.X, 5);
+        Assert.Equal(scale, s.Y, 5);
+        Assert.Equal(1f, s.Z);
+    }
+}
