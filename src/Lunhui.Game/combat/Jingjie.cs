@@ -145,19 +145,19 @@ public static class Jingjie
         return lo;
     }
 
-    /// <summary>The realm name of a level, or null (with a log line) for a level without one.</summary>
-    public static string? JingJieText(int ZhanliLv)
+    /// <summary>The realm name of a level; a level without one gives an empty text and a log line.</summary>
+    public static string JingJieText(int ZhanliLv)
     {
         if (JingJieDic.TryGetValue(ZhanliLv, out var name)) return name;
         World.Current.Log.Info("JingJieDic not found!");
-        return null;
+        return "";
     }
 
-    public static string? TaiCitext(int num)
+    public static string TaiCitext(int num)
     {
         if (TaiCiDic.TryGetValue(num, out var line)) return line;
         World.Current.Log.Info("TaiCiDic not found!");
-        return null;
+        return "";
     }
 
     /// <summary>Bodies grow by 0.05 every four realm levels, from 0.4.</summary>

@@ -12,5 +12,6 @@ public static class SampleScene
         var ctx = new SceneContext(world);
         SceneBasics.Build(ctx);
         CreationScreenLayout.Build(ctx);
+        BattleHud.Build(ctx);
     }
 }

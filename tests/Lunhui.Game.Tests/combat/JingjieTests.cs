@@ -48,7 +48,7 @@ public class JingjieTests
     {
         var world = new World(1);
         using var _ = world.Enter();
-        Assert.Null(Jingjie.JingJieText(level));
+        Assert.Equal("", Jingjie.JingJieText(level));
         Assert.True(world.Log.Contains("JingJieDic not found!"));
     }
 
@@ -68,7 +68,7 @@ public class JingjieTests
     {
         var world = new World(1);
         using var _ = world.Enter();
-        Assert.Null(Jingjie.TaiCitext(73));
+        Assert.Equal("", Jingjie.TaiCitext(73));
         Assert.Single(world.Log.Lines);
     }
 

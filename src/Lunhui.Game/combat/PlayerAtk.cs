@@ -1,0 +1,315 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The player as a fighter: the battle HUD, the two-way exchange of blows with every enemy it
+/// touches, growth on kills, the contact cool-down, protection, and the end of the run with its
+/// one second chance.
+/// </summary>
+public class PlayerAtk : Component
+{
+    public static readonly Color StartColor = new(1f, 0f, 0f, 1f);
+    static readonly Color BlowDealt = new(1f, 1f, 1f, 1f);
+    static readonly Color BlowTaken = new(1f, 0f, 0f, 1f);
+    static readonly WaitForSeconds EffectTime = new(0.4f);
+
+    Slider slider = null!;
+    Image fillImage = null!;
+    PlayerData player = null!;
+    EnemyDataMaster? enemyData;
+    public bool canTakeDamage = true;
+    float timer;
+    float timex;
+    float timej;
+    GameObject HitedNum = null!;
+    EnemyHitNum enemyHitNum = null!;
+    public static float Zs;
+    public int Zhanli;
+    public int JJlv;
+    public int ShaDiNum;
+    public Label ZhanText = null!;
+    public Label TextJJ = null!;
+    public Label Name = null!;
+    public Label QiXue = null!;
+    public Label Atk = null!;
+    public Label Def = null!;
+    public Label TiFu = null!;
+    public Label ShaDi = null!;
+    public Label XueLiang = null!;
+    public GameObject GameOver = null!;
+    public GameObject AdGet = null!;
+    public GameObject BuffAtk = null!;
+    public GameObject BuffUp = null!;
+    public GameObject WuDIbuff = null!;
+    public bool canBeDamage;
+    public bool JinDanNoGet = true;
+    bool Guan = true;
+    public Button CanADyes = null!;
+    public Button CanADno = null!;
+    bool OneGet = true;
+
+    // The health label is rewritten only when the number (or someone else's text) changed, so the 0.2 s check makes no garbage.
+    int shownHp;
+    string? shownHpText;
+
+    public override void Start()
+    {
+        HitedNum = world.Find("EnemyHitNum")!;
+        enemyHitNum = HitedNum.GetComponent<EnemyHitNum>()!;
+        FindBar();
+        slider.maxValue = 1f;
+        slider.value = 1f;
+        HudRefresh();
+        CanADyes.onClick.AddListener(AcceptOffer);
+        CanADno.onClick.AddListener(DeclineOffer);
+    }
+
+    /// <summary>Loads the rolled record into the HUD when the battle starts.</summary>
+    public void playStartGet() => HudRefresh();
+
+    void FindBar()
+    {
+        slider = GetComponentInChildren<Slider>(true)!;
+        fillImage = slider.fillImage!;
+    }
+
+    void HudRefresh()
+    {
+        player = GetComponent<PlayerData>()!;
+        if (slider == null) FindBar();
+        RefreshRealm();
+        SetHeatlthBar(player.SHp, player.Hp);
+        Name.text = "姓名：" + player.Name;
+        RefreshStatLabels();
+        TiFu.text = "天赋：" + player.TianFu.ToString(CultureInfo.InvariantCulture);
+        ShaDi.text = "杀敌：0";
+        ShowHp();
+        ShaDiNum = 0;
+    }
+
+    void RefreshRealm()
+    {
+        Zhanli = ZhanliJS(player.SHp, player.Atk, player.Def);
+        JJlv = Jingjie.LvJiSuan(Zhanli);
+        Jingjie.ChangeScal(JJlv, gameObject);
+        ZhanText.text = Zhanli.ToString(CultureInfo.InvariantCulture);
+        TextJJ.text = Jingjie.JingJieText(JJlv);
+    }
+
+    void RefreshStatLabels()
+    {
+        QiXue.text = "血海：" + player.SHp.ToString(CultureInfo.InvariantCulture);
+        Atk.text = "攻击：" + player.SAtk.ToString(CultureInfo.InvariantCulture);
+        Def.text = "防御：" + player.SDef.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ShowHp()
+    {
+        if (player.Hp == shownHp && ReferenceEquals(XueLiang.text, shownHpText)) return;
+        shownHp = player.Hp;
+        XueLiang.text = "血量：" + shownHp.ToString(CultureInfo.InvariantCulture);
+        shownHpText = XueLiang.text;
+    }
+
+    public override void Update()
+    {
+        float dt = world.Time.DeltaTime;
+
+        timex += dt;
+        if (timex >= 0.2f)
+        {
+            ShowHp();
+            if (SystemNUM.getLife) Revive();
+            if (JJlv > 36 || (player.Hp <= 0 && !OneGet)) GameOver.SetActive(true);
+            if (player.Hp <= 0 && OneGet)
+            {
+                AdGet.SetActive(true);
+                OneGet = false;
+                world.Time.TimeScale = 0f;
+            }
+            timex = 0f;
+        }
+
+        if (!canTakeDamage)
+        {
+            timer += dt;
+            if (timer >= SystemNUM.hitCD)
+            {
+                timer = 0f;
+                canTakeDamage = true;
+            }
+        }
+
+        if (!JinDanNoGet)
+        {
+            timej += dt;
+            if (timej >= 1.5f)
+            {
+                JinDanNoGet = true;
+                WuDIbuff.SetActive(false);
+                timej = 0f;
+            }
+        }
+
+        if (ShaDiNum > 0 && Guan)
+        {
+            canBeDamage = true;
+            WuDIbuff.SetActive(false);
+            Guan = false;
+        }
+    }
+
+    void Revive()
+    {
+        player.Hp = player.SHp;
+        SetHeatlthBar(player.SHp, player.Hp);
+        JinDanNoGet = false;
+        WuDIbuff.SetActive(true);
+        float x = world.Random.Range(-6f, 6f);
+        float y = world.Random.Range(-14f, 14f);
+        transform.position = new Vector3(x, y, 0f);
+        SystemNUM.getLife = false;
+    }
+
+    void AcceptOffer()
+    {
+        AdGet.SetActive(false);
+        world.Time.TimeScale = 1f;
+        // The rewarded video's Show is called here once ads/RewardVideo.cs offers it.
+    }
+
+    void DeclineOffer()
+    {
+        AdGet.SetActive(false);
+        GameOver.SetActive(true);
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.gameObject.CompareTag("Enemy") && canTakeDamage) Exchange(other.gameObject, true);
+    }
+
+    public override void OnCollisionStay2D(Collision2D collision)
+    {
+        if (collision.gameObject.CompareTag("Enemy") && canTakeDamage) Exchange(collision.gameObject, false);
+    }
+
+    void Exchange(GameObject other, bool triggerEntry)
+    {
+        player = GetComponent<PlayerData>()!;
+        enemyData = other.GetComponent<EnemyDataMaster>()!;
+        var enemy = other.GetComponent<Enemy>()!;
+
+        // Both blows are drawn first, the player's before the enemy's.
+        int[] mine = DamgeJs.DmageMethod(player.Atk, player.HitOdds, player.CritRates, enemyData.Def, enemyData.Sfa);
+        int[] theirs = DamgeJs.DmageMethod(enemyData.Atk, enemyData.HitOdds, enemyData.CritRates, player.Def, player.Sfa);
+
+        var enemyPosition = other.transform.position;
+        if (mine[0] == 1 || mine[0] == 2)
+        {
+            if (mine[1] >= enemyData.Hp && player.Hp >= 1) Grow(enemyData, triggerEntry);
+            if (mine[0] == 1) enemyHitNum.ChageNum(mine[1], enemyPosition, BlowDealt);
+            else enemyHitNum.ChageNum("看破", mine[1], enemyPosition, BlowDealt);
+            enemyData.Hp -= mine[1];
+            enemy.SetHeatlthBar(enemyData.SHp, enemyData.Hp);
+            ChangeRed(fillImage);
+            BuffAtk.SetActive(true);
+            StartRoutine(DisableAfterDelay(BuffAtk));
+        }
+        else
+        {
+            enemyHitNum.ChageNum("Miss", enemyPosition, BlowDealt);
+        }
+
+        if (enemyData != null && !enemyData.IsDestroyed && canBeDamage && JinDanNoGet)
+        {
+            var playerPosition = transform.position;
+            if (theirs[0] == 1 || theirs[0] == 2)
+            {
+                int amount = Constitution(theirs[1], enemy.JJlv);
+                if (theirs[0] == 1) enemyHitNum.ChageNum(amount, playerPosition, BlowTaken);
+                else enemyHitNum.ChageNum("看破", amount, playerPosition, BlowTaken);
+                player.Hp -= amount;
+                SetHeatlthBar(player.SHp, player.Hp);
+                ChangeRed(fillImage);
+            }
+            else
+            {
+                enemyHitNum.ChageNum("闪躲", playerPosition, BlowTaken);
+            }
+        }
+
+        canTakeDamage = false;
+    }
+
+    // Three constitutions soften the blows the player takes.
+    int Constitution(int amount, int enemyLevel)
+    {
+        switch (player.TizhiId)
+        {
+            case 29:
+                if (player.SHp * 0.2f > amount) amount = 0;
+                break;
+            case 30:
+                if (enemyLevel < JJlv) amount = 0;
+                break;
+            case 31:
+                if (enemyLevel < JJlv) amount = 1;
+                if (player.SHp * 0.2f < amount) amount = (int)(player.SHp * 0.2f);
+                break;
+        }
+        return amount;
+    }
+
+    void Grow(EnemyDataMaster victim, bool triggerEntry)
+    {
+        player.SHp += (int)(victim.SHp * 0.2f * player.TianFu * (player.HpAdd + 1f));
+        player.SAtk += (int)(victim.SAtk * 0.2f * player.TianFu * (player.AtkAdd + 1f));
+        player.SDef += (int)(victim.SDef * 0.2f * player.TianFu * (player.DefAdd + 1f));
+        player.Hp = player.SHp;
+        player.Atk = player.SAtk;
+        player.Def = player.SDef;
+        SetHeatlthBar(player.SHp, player.Hp);
+        RefreshRealm();
+        RefreshStatLabels();
+        ShaDiNum += 1;
+        ShaDi.text = "杀敌：" + ShaDiNum.ToString(CultureInfo.InvariantCulture);
+        BuffUp.SetActive(true);
+        StartRoutine(DisableAfterDelay(BuffUp));
+        if (triggerEntry) Zs += JJlv;
+    }
+
+    public IEnumerator DisableAfterDelay(GameObject a)
+    {
+        yield return EffectTime;
+        a.SetActive(false);
+    }
+
+    /// <summary>The player's combat power: four fifths of the plain formula.</summary>
+    public int ZhanliJS(int Hp, int Atk, int Def)
+    {
+        float t = Hp * 0.2f;
+        t += Atk;
+        t += Def;
+        t *= 0.8f;
+        return (int)t;
+    }
+
+    public void SetHeatlthBar(int MaxHp, int hp)
+    {
+        slider.value = (float)hp / MaxHp;
+    }
+
+    /// <summary>A 0.4 s flash of a bar's fill: red, to black and back. Each call runs its own flash from red.</summary>
+    public static void ChangeRed(Image fillImage)
+    {
+        fillImage.color = StartColor;
+        fillImage.world.Tweens.Float(0f, 1f, p => fillImage.color = Color.Lerp(StartColor, Color.Black, p), 0.2f)
+            .SetLoops(2, LoopType.Yoyo)
+            .SetTarget(fillImage.gameObject);
+    }
+}

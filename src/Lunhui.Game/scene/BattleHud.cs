@@ -1,0 +1,208 @@
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The player as a fighter in the scene: the battle HUD in the top band of the screen, the health
+/// bar and the three effects on the body, the damage-number popups, the second-chance offer and
+/// the (still empty) game-over panel.
+/// </summary>
+public static class BattleHud
+{
+    public const string OfferName = "AdGet";
+    public const string GameOverName = "GameOver";
+
+    /// <summary>World units per popup font unit: font size 15 reads as about 36 of the 1920 screen units with the camera's 16-unit view.</summary>
+    public const float PopupCanvasScale = 0.02f;
+
+    static readonly Color Gold = new(0.95f, 0.8f, 0.45f, 1f);
+    static readonly Color Pale = new(0.93f, 0.9f, 0.82f, 1f);
+    static readonly Color Band = new(0.05f, 0.04f, 0.03f, 0.72f);
+
+    public static void Build(SceneContext ctx)
+    {
+        var world = ctx.World;
+        var player = ctx.Player;
+        BuildHitNum(world);
+        // The combatant's set-up runs at the first frame, when everything below is in place.
+        var atk = player.AddComponent<PlayerAtk>();
+        var bar = BuildBody(world, player, atk);
+        BuildHud(world, ctx.ScreenCanvas, atk, bar);
+        BuildPanels(world, atk);
+    }
+
+    static void BuildHitNum(World world)
+    {
+        var canvas = world.CreateObject("HitNumCanvas");
+        canvas.transform.localScale = new Vector3(PopupCanvasScale, PopupCanvasScale, 1f);
+        canvas.AddComponent<Canvas>().mode = CanvasMode.World;
+
+        var template = world.CreateTemplate("EnemyDamgeNum");
+        var label = template.AddComponent<Label>();
+        label.size = new Vector2(240f, 30f);
+        label.alignment = TextAlign.Center;
+        label.wrap = false;
+
+        var holder = world.CreateObject("EnemyHitNum");
+        holder.SetActive(false);
+        var hits = holder.AddComponent<EnemyHitNum>();
+        hits.EnemyDamgeNum = template;
+        hits.canvasTransform = canvas.transform;
+        holder.SetActive(true);
+    }
+
+    static Slider BuildBody(World world, GameObject player, PlayerAtk atk)
+    {
+        // Same proportions as an enemy's bar: at the smallest body scale one unit is a hundredth of a world unit.
+        var look = world.CreateObject("PlayerLook", player.transform);
+        look.transform.localScale = new Vector3(0.025f, 0.025f, 1f);
+        look.AddComponent<Canvas>().mode = CanvasMode.World;
+        var bar = world.CreateObject("HealthBar", look.transform);
+        bar.transform.localPosition = new Vector3(0f, 36f, 0f);
+        var slider = bar.AddComponent<Slider>();
+        slider.size = new Vector2(80f, 9f);
+        var fill = world.CreateObject("Fill", bar.transform);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.size = slider.size;
+        fillImage.color = PlayerAtk.StartColor;
+        slider.fillImage = fillImage;
+
+        var glow = world.CreateObject("BuffAtk", player.transform);
+        glow.SetActive(false);
+        var glowSprite = glow.AddComponent<SpriteRenderer>();
+        glowSprite.shape = SpriteShape.Circle;
+        glowSprite.size = new Vector2(1.7f, 1.7f);
+        glowSprite.sortingOrder = 19;
+        glow.AddComponent<BuffGlow>();
+        atk.BuffAtk = glow;
+
+        var burst = world.CreateObject("BuffUp", player.transform);
+        burst.SetActive(false);
+        for (int i = 0; i < 5; i++)
+        {
+            var spark = world.CreateObject("Spark", burst.transform);
+            spark.transform.localPosition = new Vector3(-0.6f + 0.3f * i, 0.1f, 0f);
+            var s = spark.AddComponent<SpriteRenderer>();
+            s.shape = SpriteShape.Polygon;
+            s.points = new[] { new Vector2(0f, 0.28f), new Vector2(-0.1f, 0f), new Vector2(0.1f, 0f) };
+            s.color = i % 2 == 0 ? new Color(0.55f, 1f, 0.55f, 1f) : new Color(1f, 0.85f, 0.3f, 1f);
+            s.sortingOrder = 22;
+        }
+        burst.AddComponent<BuffBurst>();
+        atk.BuffUp = burst;
+
+        // Shown from the start: until the first kill no enemy blow can land.
+        var ring = world.CreateObject("WuDIbuff", player.transform);
+        var ringSprite = ring.AddComponent<SpriteRenderer>();
+        ringSprite.shape = SpriteShape.RingOutline;
+        ringSprite.size = new Vector2(1.6f, 1.6f);
+        ringSprite.lineWidth = 0.05f;
+        ringSprite.sortingOrder = 21;
+        ring.AddComponent<BuffRing>();
+        atk.WuDIbuff = ring;
+        return slider;
+    }
+
+    static void BuildHud(World world, GameObject screen, PlayerAtk atk, Slider playerBar)
+    {
+        // The band is y 640..960; its top-right corner (x 240..540, y 880..960) belongs to the age label.
+        var hud = world.CreateObject("BattleHud", screen.transform);
+        Panel(world, hud, "Back", new Vector2(0f, 760f), new Vector2(1080f, 240f), Band);
+        Panel(world, hud, "BackTop", new Vector2(-150f, 920f), new Vector2(780f, 80f), Band);
+
+        Text(world, hud, "ZhanLiCaption", new Vector2(-470f, 920f), new Vector2(120f, 64f), 36f, Pale).text = "战力";
+        atk.ZhanText = Text(world, hud, "ZhanText", new Vector2(-285f, 920f), new Vector2(250f, 64f), 52f, Gold);
+        atk.TextJJ = Text(world, hud, "TextJJ", new Vector2(50f, 920f), new Vector2(360f, 64f), 44f, Gold);
+
+        atk.Name = Text(world, hud, "Name", new Vector2(-355f, 850f), new Vector2(350f, 50f), 34f, Pale);
+        atk.TiFu = Text(world, hud, "TiFu", new Vector2(0f, 850f), new Vector2(320f, 50f), 34f, Pale);
+        atk.ShaDi = Text(world, hud, "ShaDi", new Vector2(355f, 850f), new Vector2(330f, 50f), 34f, Pale);
+
+        atk.QiXue = Text(world, hud, "QiXue", new Vector2(-355f, 785f), new Vector2(350f, 50f), 34f, Pale);
+        atk.Atk = Text(world, hud, "Atk", new Vector2(0f, 785f), new Vector2(320f, 50f), 34f, Pale);
+        atk.Def = Text(world, hud, "Def", new Vector2(355f, 785f), new Vector2(330f, 50f), 34f, Pale);
+
+        atk.XueLiang = Text(world, hud, "XueLiang", new Vector2(-355f, 715f), new Vector2(350f, 50f), 34f, Pale);
+        var barObject = world.CreateObject("HudHealthBar", hud.transform);
+        barObject.transform.localPosition = new Vector3(170f, 715f, 0f);
+        var bar = barObject.AddComponent<Slider>();
+        bar.size = new Vector2(660f, 26f);
+        var fill = world.CreateObject("Fill", barObject.transform);
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.size = bar.size;
+        fillImage.color = PlayerAtk.StartColor;
+        bar.fillImage = fillImage;
+        barObject.AddComponent<BattleHudBar>().source = playerBar;
+    }
+
+    static void BuildPanels(World world, PlayerAtk atk)
+    {
+        // Above the creation screen and the battle controls: only one of these panels is ever up.
+        var canvasObject = world.CreateObject("PanelCanvas");
+        canvasObject.AddComponent<Canvas>().sortingOrder = 40;
+
+        var gameOver = world.CreateObject(GameOverName, canvasObject.transform);
+        var gameOverBack = gameOver.AddComponent<Image>();
+        gameOverBack.size = new Vector2(1080f, 1920f);
+        gameOverBack.color = new Color(0f, 0f, 0f, 0.85f);
+        gameOverBack.blocksPointer = true;
+        gameOver.SetActive(false);
+        atk.GameOver = gameOver;
+
+        var offer = world.CreateObject(OfferName, canvasObject.transform);
+        var dim = offer.AddComponent<Image>();
+        dim.size = new Vector2(1080f, 1920f);
+        dim.color = new Color(0f, 0f, 0f, 0.6f);
+        dim.blocksPointer = true;
+        var box = Panel(world, offer, "Box", Vector2.Zero, new Vector2(860f, 560f), new Color(0.14f, 0.11f, 0.08f, 0.97f));
+        box.cornerRadius = 24f;
+        var title = Text(world, offer, "Title", new Vector2(0f, 170f), new Vector2(760f, 80f), 52f, Gold);
+        title.alignment = TextAlign.Center;
+        title.text = "身死道消";
+        var ask = Text(world, offer, "Ask", new Vector2(0f, 40f), new Vector2(740f, 150f), 38f, Pale);
+        ask.alignment = TextAlign.Center;
+        ask.wrap = true;
+        ask.text = "道友气血已尽。观看一段视频，即可逆天改命、原地重生，是否愿意？";
+        atk.CanADyes = OfferButton(world, offer, "CanADyes", new Vector2(-190f, -170f), "观看视频重生", true);
+        atk.CanADno = OfferButton(world, offer, "CanADno", new Vector2(190f, -170f), "就此轮回", false);
+        offer.SetActive(false);
+        atk.AdGet = offer;
+    }
+
+    static Button OfferButton(World world, GameObject parent, string name, Vector2 at, string caption, bool primary)
+    {
+        var go = world.CreateObject(name, parent.transform);
+        go.transform.localPosition = new Vector3(at, 0f);
+        var button = go.AddComponent<Button>();
+        button.size = new Vector2(320f, 110f);
+        button.primary = primary;
+        var label = Text(world, go, "Text", Vector2.Zero, button.size, 38f, Pale);
+        label.alignment = TextAlign.Center;
+        label.text = caption;
+        return button;
+    }
+
+    static Image Panel(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color)
+    {
+        var go = world.CreateObject(name, parent.transform);
+        go.transform.localPosition = new Vector3(at, 0f);
+        var image = go.AddComponent<Image>();
+        image.size = size;
+        image.color = color;
+        return image;
+    }
+
+    static Label Text(World world, GameObject parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
+    {
+        var go = world.CreateObject(name, parent.transform);
+        go.transform.localPosition = new Vector3(at, 0f);
+        var label = go.AddComponent<Label>();
+        label.size = size;
+        label.fontSize = fontSize;
+        label.color = color;
+        label.wrap = false;
+        label.shrinkToFit = true;
+        return label;
+    }
+}
