@@ -1,0 +1,82 @@
+using System.Numerics;
+using Lunhui.Engine;
+using Lunhui.Game;
+
+namespace Lunhui.Game.Tests.Combat;
+
+/// <summary>The player with its combatant, HUD, popups and panels, and enemies made to measure, without the rest of the scene.</summary>
+sealed class BattleSceneFixture
+{
+    public readonly World World = new(7);
+    public readonly SceneContext Ctx;
+    public readonly PlayerAtk Atk;
+    public readonly PlayerData Player;
+
+    public BattleSceneFixture()
+    {
+        PlayerAtk.Zs = 0;
+        SystemNUM.getLife = false;
+        Ctx = new SceneContext(World);
+        using (World.Enter())
+        {
+            SceneBasics.Build(Ctx);
+            BattleHud.Build(Ctx);
+        }
+        Atk = Ctx.Player.GetComponent<PlayerAtk>()!;
+        Player = Ctx.Player.GetComponent<PlayerData>()!;
+        World.Tick(0f);
+    }
+
+    public Slider PlayerBar => Ctx.Player.GetComponentInChildren<Slider>(true)!;
+
+    public GameObject Find(string name) => FindIn(World, name) ?? throw new InvalidOperationException(name);
+
+    // Finds inactive objects as well (World.Find sees active ones only).
+    static GameObject? FindIn(World world, string name)
+    {
+        GameObject? found = null;
+        world.Walk(go => { if (found == null && go.name == name) found = go; });
+        return found;
+    }
+
+    /// <summary>An enemy that only stands there: its own behaviour is switched off so the test decides its numbers.</summary>
+    public (GameObject go, EnemyDataMaster data, Enemy enemy) MakeEnemy(int hp = 50, int atk = 8, int def = 4,
+        int sHp = 50, int sAtk = 8, int sDef = 4, float hitOdds = 1f, float crit = 0.1f, float sfa = 0f, int level = 0)
+    {
+        var go = World.CreateObject("Enemy");
+        go.tag = "Enemy";
+        go.transform.position = new Vector3(2, 3, 0);
+        go.AddComponent<CircleCollider2D>().isTrigger = true;
+        var data = go.AddComponent<EnemyDataMaster>();
+        data.SHp = sHp; data.Hp = hp; data.SAtk = sAtk; data.Atk = atk; data.SDef = sDef; data.Def = def;
+        data.HitOdds = hitOdds; data.CritRates = crit; data.Sfa = sfa;
+        var enemy = go.AddComponent<Enemy>();
+        enemy.enabled = false;
+        enemy.JJlv = level;
+        var bar = World.CreateObject("Bar", go.transform);
+        enemy.slider = bar.AddComponent<Slider>();
+        enemy.fillImage = World.CreateObject("Fill", bar.transform).AddComponent<Image>();
+        enemy.slider.fillImage = enemy.fillImage;
+        return (go, data, enemy);
+    }
+
+    /// <summary>A trigger entry of the enemy, inside the running world as the physics step would deliver it.</summary>
+    public void Touch(GameObject enemy)
+    {
+        using (World.Enter()) Atk.OnTriggerEnter2D(enemy.GetComponent<Collider2D>()!);
+    }
+
+    public List<Label> Popups()
+    {
+        var list = new List<Label>();
+        var canvas = Find("HitNumCanvas").transform;
+        for (int i = 0; i < canvas.childCount; i++)
+        {
+            var c = canvas.GetChild(i).gameObject;
+            if (c.activeSelf) list.Add(c.GetComponent<Label>()!);
+        }
+        return list;
+    }
+
+    public Label Label(string name) => Find(name).GetComponent<Label>()!;
+}
