@@ -179,7 +179,7 @@ public class PlayerAtk : Component
     {
         AdGet.SetActive(false);
         world.Time.TimeScale = 1f;
-        // The rewarded video's Show is called here once ads/RewardVideo.cs offers it.
+        RewardVideo.Show();
     }
 
     void DeclineOffer()
