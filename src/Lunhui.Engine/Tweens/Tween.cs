@@ -32,7 +32,11 @@ public abstract class Tween
     public Tween OnComplete(Action action) { onComplete = action; return this; }
     public void Kill() => IsActive = false;
 
-    /// <summary>Called once when the tween begins (after its delay): take the start value here.</summary>
+    /// <summary>
+    /// Called once when a delayed tween begins: take the start value again here. Without a delay the
+    /// start value is the one at creation, so a flash that first resets the colour and then starts
+    /// ends on that colour even while an earlier flash is still running.
+    /// </summary>
     protected virtual void Begin() { }
 
     /// <summary>Applies eased progress p of one loop; <paramref name="loop"/> counts loops from 0.</summary>
@@ -44,29 +48,32 @@ public abstract class Tween
         if (Target is { IsDestroyed: true }) { IsActive = false; return; }
         elapsed += dt;
         if (elapsed < Delay) return;
-        if (!started) { started = true; Begin(); }
+        if (!started) { started = true; if (Delay > 0) Begin(); }
         float t = elapsed - Delay;
         while (true)
         {
-            bool lastLoop = Loops > 0 && loopsDone >= Loops - 1;
-            if (Duration <= 0 || t >= Duration)
+            if (Duration > 0 && t < Duration)
             {
-                Apply(Shape(1f, loopsDone), loopsDone);
-                if (lastLoop)
-                {
-                    IsActive = false;
-                    IsComplete = true;
-                    onComplete?.Invoke();
-                    return;
-                }
-                loopsDone++;
-                t -= Math.Max(Duration, 0f);
-                elapsed -= Math.Max(Duration, 0f);
-                if (Duration <= 0) continue;
+                Apply(Shape(t / Duration, loopsDone), loopsDone);
+                return;
+            }
+            Apply(Shape(1f, loopsDone), loopsDone);
+            if (Loops > 0 && loopsDone >= Loops - 1)
+            {
+                IsActive = false;
+                IsComplete = true;
+                onComplete?.Invoke();
+                return;
+            }
+            loopsDone++;
+            if (Duration <= 0)
+            {
+                // Endless loops of no length: one loop a frame instead of a frame that never ends.
+                if (Loops < 0) return;
                 continue;
             }
-            Apply(Shape(t / Duration, loopsDone), loopsDone);
-            return;
+            t -= Duration;
+            elapsed -= Duration;
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class ColorTween : Tween
     internal ColorTween(Func<Color> get, Action<Color> set, Color to, float duration, GameObject? target)
     {
         this.get = get; this.set = set; this.to = to; Duration = duration; Target = target;
+        from = get();
     }
 
     protected override void Begin() => from = get();
@@ -58,6 +59,7 @@ public sealed class ScaleTween : Tween
     internal ScaleTween(Transform transform, Vector3 to, float duration)
     {
         this.transform = transform; this.to = to; Duration = duration; Target = transform.gameObject;
+        from = transform.localScale;
     }
 
     protected override void Begin() => from = transform.localScale;
@@ -73,6 +75,7 @@ public sealed class MoveToTween : Tween
     internal MoveToTween(Transform transform, Vector3 to, float duration)
     {
         this.transform = transform; this.to = to; Duration = duration; Target = transform.gameObject;
+        from = transform.position;
     }
 
     protected override void Begin() => from = transform.position;
