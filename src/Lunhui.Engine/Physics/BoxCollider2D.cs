@@ -6,4 +6,6 @@ namespace Lunhui.Engine;
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
+
+    internal override ShapeKind Shape => ShapeKind.Box;
 }

@@ -8,10 +8,14 @@ public abstract class Collider2D : Component
     public bool isTrigger;
     public Vector2 offset;
 
+    // Slot in the physics registry and the registration number that orders contacts; -1 while not registered.
     [NotCloned] internal int physicsIndex = -1;
+    [NotCloned] internal int physicsId = -1;
 
-    /// <summary>The body on this object or the nearest parent, or null for a static collider.</summary>
-    public Rigidbody2D? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody2D>();
+    internal abstract ShapeKind Shape { get; }
+
+    /// <summary>The enabled body on this object or the nearest parent, or null for a static collider.</summary>
+    public Rigidbody2D? attachedRigidbody => Physics2D.FindBody(this);
 
     public override void OnEnable() => world.Physics.AddCollider(this);
     public override void OnDisable() => world.Physics.RemoveCollider(this);

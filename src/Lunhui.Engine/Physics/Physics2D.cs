@@ -2,30 +2,168 @@ using System.Numerics;
 
 namespace Lunhui.Engine;
 
-/// <summary>The world's 2D physics: fixed steps of game time, contacts, overlap queries.</summary>
+/// <summary>
+/// The world's 2D physics. Accumulated game time is spent in fixed steps of <see cref="Clock.FixedDeltaTime"/>;
+/// each step moves the bodies, pushes dynamic bodies out of solid overlaps, then delivers trigger enters and
+/// collision stays, both in the order the colliders were enabled. Bodies move by velocity only: there are no
+/// forces, bounces or friction, which is all a top-down contact game asks for.
+/// </summary>
 public sealed class Physics2D
 {
+    /// <summary>Solid colliders this close still count as touching, so resting contact fires every step.</summary>
+    public const float ContactSkin = 0.01f;
+
+    /// <summary>
+    /// Most a body is pushed by other dynamic bodies in one step. Deep crowd overlaps then part over a few
+    /// steps, and walls (whose bounds are grown by this much) always see a body that was shoved into them.
+    /// </summary>
+    public const float MaxCrowdPush = 0.25f;
+
+    // How many typical collider diameters one grid cell spans.
+    internal static float CellFactor = 1.5f;
+
     readonly World world;
-    readonly List<Rigidbody2D> bodies = new();
-    readonly List<Collider2D> colliders = new();
-    float accumulator;
+    readonly SpatialGrid grid = new();
+    readonly uint[] ignoredLayers = new uint[32];
 
-    internal Physics2D(World world) => this.world = world;
+    // Registries in enable order; removal leaves a hole that the next step closes, so indices stay valid
+    // while callbacks run.
+    Collider2D?[] colliders = new Collider2D?[16];
+    int colliderCount, colliderHoles, nextColliderId;
+    Rigidbody2D?[] bodies = new Rigidbody2D?[16];
+    int bodyCount, bodyHoles;
 
+    ColliderProxy[] proxies = new ColliderProxy[16];
+    int proxyCount;
+    Vector2[] shifts = new Vector2[16];
+
+    readonly PairList candidates = new();
+    readonly PairList triggers = new();
+    readonly PairList contacts = new();
+    readonly PairList anchored = new();
+    readonly PairList enters = new();
+    long[] previousTriggers = new long[64];
+    int previousTriggerCount;
+
+    double accumulator;
+
+    readonly Collision2D collision = new();
+    Collider2D? triggerOther;
+    readonly Action<Component> triggerCall;
+    readonly Action<Component> collisionCall;
+    readonly List<Collider2D> queryScratch = new();
+
+    internal Physics2D(World world)
+    {
+        this.world = world;
+        // Made once: the delivery loop passes its argument through fields instead of a closure per call.
+        triggerCall = c => c.OnTriggerEnter2D(triggerOther!);
+        collisionCall = c => c.OnCollisionStay2D(collision);
+    }
+
+    /// <summary>Fixed steps run since the world began.</summary>
     public int StepCount { get; private set; }
 
-    internal void AddBody(Rigidbody2D b) => bodies.Add(b);
-    internal void RemoveBody(Rigidbody2D b) => bodies.Remove(b);
-    internal void AddCollider(Collider2D c) => colliders.Add(c);
-    internal void RemoveCollider(Collider2D c) => colliders.Remove(c);
+    /// <summary>Grid cell size of the last step (follows the typical collider size).</summary>
+    public float CellSize => grid.CellSize;
+
+    public int ColliderCount => colliderCount - colliderHoles;
+
+    public int BodyCount => bodyCount - bodyHoles;
+
+    // ----- registration -----
+
+    internal void AddBody(Rigidbody2D b)
+    {
+        if (b.physicsIndex >= 0) return;
+        if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
+        b.physicsIndex = bodyCount;
+        bodies[bodyCount++] = b;
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        int i = b.physicsIndex;
+        if (i < 0 || i >= bodyCount || bodies[i] != b) return;
+        bodies[i] = null;
+        bodyHoles++;
+        b.physicsIndex = -1;
+    }
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.physicsIndex >= 0) return;
+        if (colliderCount == colliders.Length) Array.Resize(ref colliders, colliderCount * 2);
+        c.physicsIndex = colliderCount;
+        c.physicsId = nextColliderId++;
+        colliders[colliderCount++] = c;
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        int i = c.physicsIndex;
+        if (i < 0 || i >= colliderCount || colliders[i] != c) return;
+        colliders[i] = null;
+        colliderHoles++;
+        c.physicsIndex = -1;
+        c.physicsId = -1;
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
+    internal static Rigidbody2D? FindBody(Collider2D c)
+    {
+        for (var t = c.transform; t != null; t = t.parentTransform)
+        {
+            var list = t.gameObject.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody2D rb && rb.physicsIndex >= 0) return rb;
+        }
+        return null;
+    }
+
+    // ----- layers -----
+
+    /// <summary>Colliders on these two layers no longer trigger or collide with each other (queries are unaffected).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            ignoredLayers[layerA] |= 1u << layerB;
+            ignoredLayers[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            ignoredLayers[layerA] &= ~(1u << layerB);
+            ignoredLayers[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (ignoredLayers[layerA] & (1u << layerB)) != 0;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
+    }
+
+    // ----- stepping -----
 
     internal void Simulate(float dt)
     {
-        accumulator += dt;
         float step = world.Time.FixedDeltaTime;
-        while (accumulator >= step)
+        if (!(dt > 0) || !(step > 0)) return;
+        accumulator += dt;
+        // A hair of tolerance so frame times that add up to a whole step (three frames of 1/150 s) make one.
+        while (accumulator >= step - 1e-7)
         {
             accumulator -= step;
+            if (accumulator < 0) accumulator = 0;
             Step(step);
         }
     }
@@ -33,32 +171,371 @@ public sealed class Physics2D
     void Step(float dt)
     {
         StepCount++;
-        foreach (var b in bodies)
-            if (b.bodyType != BodyType.Static) b.transform.position += new Vector3(b.velocity * dt, 0);
+        CloseHoles();
+        Integrate(dt);
+        BuildProxies();
+        candidates.Clear();
+        triggers.Clear();
+        contacts.Clear();
+        anchored.Clear();
+        if (proxyCount > 1)
+        {
+            grid.Build(proxies, proxyCount, ChooseCellSize());
+            grid.FindPairs(proxies, proxyCount, ignoredLayers, candidates);
+            NarrowPhase();
+        }
+        ApplyShifts();
+        FindEnters();
+        contacts.SortByKey();
+        Deliver();
     }
 
-    /// <summary>Every collider overlapping the circle whose object's layer is in the mask.</summary>
+    void CloseHoles()
+    {
+        if (colliderHoles > 0)
+        {
+            int n = 0;
+            for (int i = 0; i < colliderCount; i++)
+            {
+                var c = colliders[i];
+                if (c == null) continue;
+                c.physicsIndex = n;
+                colliders[n++] = c;
+            }
+            Array.Clear(colliders, n, colliderCount - n);
+            colliderCount = n;
+            colliderHoles = 0;
+        }
+        if (bodyHoles > 0)
+        {
+            int n = 0;
+            for (int i = 0; i < bodyCount; i++)
+            {
+                var b = bodies[i];
+                if (b == null) continue;
+                b.physicsIndex = n;
+                bodies[n++] = b;
+            }
+            Array.Clear(bodies, n, bodyCount - n);
+            bodyCount = n;
+            bodyHoles = 0;
+        }
+    }
+
+    void Integrate(float dt)
+    {
+        if (shifts.Length < bodyCount) shifts = new Vector2[bodies.Length];
+        for (int i = 0; i < bodyCount; i++)
+        {
+            var b = bodies[i]!;
+            if (b.bodyType == BodyType.Static) continue;
+            var v = b.velocity;
+            if (v.X == 0 && v.Y == 0) continue;
+            var t = b.transform;
+            var p = t.position;
+            t.position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+        }
+    }
+
+    void BuildProxies()
+    {
+        if (proxies.Length < colliderCount) proxies = new ColliderProxy[colliders.Length];
+        int n = 0;
+        for (int i = 0; i < colliderCount; i++)
+        {
+            var c = colliders[i]!;
+            ref var p = ref proxies[n++];
+            Fill(c, ref p);
+            p.bodySlot = p.body?.physicsIndex ?? -1;
+            p.big = false;
+        }
+        proxyCount = n;
+    }
+
+    /// <summary>World shape of a collider from its transform as it is now.</summary>
+    static void Fill(Collider2D c, ref ColliderProxy p)
+    {
+        var body = FindBody(c);
+        p.collider = c;
+        p.body = body;
+        p.id = c.physicsId;
+        p.bodyType = body?.bodyType ?? BodyType.Static;
+        p.moving = p.bodyType != BodyType.Static;
+        p.trigger = c.isTrigger;
+        p.layer = c.gameObject.layer;
+        FillShape(c, ref p);
+    }
+
+    static void FillShape(Collider2D c, ref ColliderProxy p)
+    {
+        var t = c.transform;
+        var pos = t.position;
+        var s = t.lossyScale;
+        p.shape = c.Shape;
+        p.center = new Vector2(pos.X + c.offset.X * s.X, pos.Y + c.offset.Y * s.Y);
+        if (p.shape == ShapeKind.Circle)
+        {
+            float r = ((CircleCollider2D)c).radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+            p.radius = r;
+            p.half = new Vector2(r, r);
+        }
+        else
+        {
+            var size = ((BoxCollider2D)c).size;
+            p.half = new Vector2(MathF.Abs(size.X * s.X) * 0.5f, MathF.Abs(size.Y * s.Y) * 0.5f);
+            p.radius = 0;
+        }
+        float margin = p.bodyType == BodyType.Dynamic ? ContactSkin : ContactSkin + MaxCrowdPush;
+        p.minX = p.center.X - p.half.X - margin;
+        p.minY = p.center.Y - p.half.Y - margin;
+        p.maxX = p.center.X + p.half.X + margin;
+        p.maxY = p.center.Y + p.half.Y + margin;
+    }
+
+    /// <summary>
+    /// A cell a little larger than the typical collider keeps most colliders in one to four cells. The mean is
+    /// taken twice so a few long border boxes do not inflate it.
+    /// </summary>
+    float ChooseCellSize()
+    {
+        double sum = 0;
+        for (int i = 0; i < proxyCount; i++) sum += Extent(ref proxies[i]);
+        double mean = sum / proxyCount;
+        double typical = 0;
+        int n = 0;
+        for (int i = 0; i < proxyCount; i++)
+        {
+            float e = Extent(ref proxies[i]);
+            if (e <= 4 * mean) { typical += e; n++; }
+        }
+        typical = n > 0 ? typical / n : mean;
+        float cell = (float)(typical * CellFactor);
+        return cell > 1e-3f && float.IsFinite(cell) ? cell : 1f;
+    }
+
+    static float Extent(ref ColliderProxy p)
+    {
+        float e = 2 * MathF.Max(p.half.X, p.half.Y) + 2 * ContactSkin;
+        return float.IsFinite(e) ? e : 0;
+    }
+
+    void NarrowPhase()
+    {
+        var shift = shifts;
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            int i = candidates.A[k], j = candidates.B[k];
+            ref var a = ref proxies[i];
+            ref var b = ref proxies[j];
+            var pa = a.bodySlot >= 0 ? a.center + shift[a.bodySlot] : a.center;
+            var pb = b.bodySlot >= 0 ? b.center + shift[b.bodySlot] : b.center;
+            float d = ShapeMath.Distance(ref a, pa, ref b, pb, out var normal);
+            if (a.trigger || b.trigger)
+            {
+                if (d < 0) triggers.Add(i, j, candidates.Key[k]);
+                continue;
+            }
+            float wa = InverseMass(ref a), wb = InverseMass(ref b);
+            // Against a side that does not give way the push waits until the crowd has moved.
+            if (wa == 0 || wb == 0) anchored.Add(i, j, 0);
+            if (d > ContactSkin) continue;
+            contacts.Add(i, j, candidates.Key[k]);
+            if (d >= 0 || wa == 0 || wb == 0) continue;
+            var push = normal * (-d / (wa + wb));
+            shift[a.bodySlot] -= push * wa;
+            shift[b.bodySlot] += push * wb;
+        }
+        for (int i = 0; i < bodyCount; i++)
+        {
+            float len2 = shift[i].LengthSquared();
+            if (len2 > MaxCrowdPush * MaxCrowdPush) shift[i] *= MaxCrowdPush / MathF.Sqrt(len2);
+        }
+        // Walls and kinematic bodies get the last word, so a crowd never shoves a body through a border.
+        for (int k = 0; k < anchored.Count; k++) PushOutOfAnchor(anchored.A[k], anchored.B[k]);
+    }
+
+    /// <summary>Moves the dynamic side of a pair whose other side does not give way.</summary>
+    void PushOutOfAnchor(int i, int j)
+    {
+        ref var a = ref proxies[i];
+        ref var b = ref proxies[j];
+        bool aMoves = a.bodyType == BodyType.Dynamic;
+        ref var dyn = ref aMoves ? ref a : ref b;
+        ref var fix = ref aMoves ? ref b : ref a;
+        var p = dyn.center + shifts[dyn.bodySlot];
+        var q = fix.bodySlot >= 0 ? fix.center + shifts[fix.bodySlot] : fix.center;
+        float d = ShapeMath.PushOut(ref dyn, p, dyn.center, ref fix, q, out var normal);
+        if (d < 0) shifts[dyn.bodySlot] += normal * d;
+    }
+
+    static float InverseMass(ref ColliderProxy p)
+    {
+        if (p.bodyType != BodyType.Dynamic) return 0;
+        float m = p.body!.mass;
+        return m > 0 && float.IsFinite(m) ? 1f / m : 1f;
+    }
+
+    void ApplyShifts()
+    {
+        for (int i = 0; i < bodyCount; i++)
+        {
+            var s = shifts[i];
+            if (s.X == 0 && s.Y == 0) continue;
+            shifts[i] = Vector2.Zero;
+            var t = bodies[i]!.transform;
+            var p = t.position;
+            t.position = new Vector3(p.X + s.X, p.Y + s.Y, p.Z);
+        }
+    }
+
+    /// <summary>Enters are the overlapping trigger pairs of this step that were not overlapping the step before.</summary>
+    void FindEnters()
+    {
+        triggers.SortByKey();
+        enters.Clear();
+        int prev = 0;
+        for (int k = 0; k < triggers.Count; k++)
+        {
+            long key = triggers.Key[k];
+            while (prev < previousTriggerCount && previousTriggers[prev] < key) prev++;
+            if (prev < previousTriggerCount && previousTriggers[prev] == key) continue;
+            enters.Add(triggers.A[k], triggers.B[k], key);
+        }
+        if (previousTriggers.Length < triggers.Count) previousTriggers = new long[triggers.Key.Length];
+        Array.Copy(triggers.Key, previousTriggers, triggers.Count);
+        previousTriggerCount = triggers.Count;
+    }
+
+    // ----- delivery -----
+
+    void Deliver()
+    {
+        for (int k = 0; k < enters.Count; k++)
+        {
+            ref var a = ref proxies[enters.A[k]];
+            ref var b = ref proxies[enters.B[k]];
+            SendTrigger(ref a, ref b);
+            SendTrigger(ref b, ref a);
+        }
+        for (int k = 0; k < contacts.Count; k++)
+        {
+            ref var a = ref proxies[contacts.A[k]];
+            ref var b = ref proxies[contacts.B[k]];
+            SendCollision(ref a, ref b);
+            SendCollision(ref b, ref a);
+        }
+    }
+
+    static bool Alive(ref ColliderProxy p) => p.collider.physicsId == p.id;
+
+    // Like the engine the game was first written for, contacts reach disabled components too, so a behaviour
+    // can switch itself back on from a contact; the object itself must still be active.
+    void SendTrigger(ref ColliderProxy own, ref ColliderProxy other)
+    {
+        var go = own.collider.gameObject;
+        SendTriggerTo(go, ref own, ref other);
+        var bodyObject = own.body?.gameObject;
+        if (bodyObject != null && bodyObject != go) SendTriggerTo(bodyObject, ref own, ref other);
+    }
+
+    void SendTriggerTo(GameObject go, ref ColliderProxy own, ref ColliderProxy other)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.hooks.Trigger || c.destroyed) continue;
+            if (!Alive(ref own) || !Alive(ref other)) return;
+            triggerOther = other.collider;
+            world.Guard(c, triggerCall);
+        }
+    }
+
+    void SendCollision(ref ColliderProxy own, ref ColliderProxy other)
+    {
+        var go = own.collider.gameObject;
+        SendCollisionTo(go, ref own, ref other);
+        var bodyObject = own.body?.gameObject;
+        if (bodyObject != null && bodyObject != go) SendCollisionTo(bodyObject, ref own, ref other);
+    }
+
+    void SendCollisionTo(GameObject go, ref ColliderProxy own, ref ColliderProxy other)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.hooks.Collision || c.destroyed) continue;
+            if (!Alive(ref own) || !Alive(ref other)) return;
+            collision.collider = other.collider;
+            collision.otherCollider = own.collider;
+            world.Guard(c, collisionCall);
+        }
+    }
+
+    // ----- queries -----
+
+    /// <summary>Every collider (triggers included) touching the circle whose object's layer is in the mask, in enable order.</summary>
     public Collider2D[] OverlapCircleAll(Vector2 point, float radius, int layerMask = ~0)
     {
-        var list = new List<Collider2D>();
-        foreach (var c in colliders)
+        queryScratch.Clear();
+        ColliderProxy p = default;
+        for (int i = 0; i < colliderCount; i++)
         {
-            if ((layerMask & (1 << c.gameObject.layer)) == 0) continue;
-            if (c is CircleCollider2D cc)
-            {
-                var p = c.transform.position;
-                var s = c.transform.lossyScale;
-                float r = cc.radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-                if (Vector2.Distance(new Vector2(p.X, p.Y) + cc.offset, point) <= r + radius) list.Add(c);
-            }
+            var c = colliders[i];
+            if (c != null && Touches(c, point, radius, layerMask, ref p)) queryScratch.Add(c);
         }
-        return list.ToArray();
+        var result = queryScratch.ToArray();
+        queryScratch.Clear();
+        return result;
     }
 
+    /// <summary>Fills <paramref name="results"/> with colliders touching the circle (as many as fit); returns how many.</summary>
+    public int OverlapCircleNonAlloc(Vector2 point, float radius, Collider2D[] results, int layerMask = ~0)
+    {
+        int n = 0;
+        ColliderProxy p = default;
+        for (int i = 0; i < colliderCount && n < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (c != null && Touches(c, point, radius, layerMask, ref p)) results[n++] = c;
+        }
+        return n;
+    }
+
+    /// <summary>The first collider touching the circle, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = ~0)
+    {
+        ColliderProxy p = default;
+        for (int i = 0; i < colliderCount; i++)
+        {
+            var c = colliders[i];
+            if (c != null && Touches(c, point, radius, layerMask, ref p)) return c;
+        }
+        return null;
+    }
+
+    // Queries read live transforms (scripts move objects between steps) with a plain scan: the game asks a
+    // handful per frame over a few hundred colliders, cheaper than keeping the grid current.
+    static bool Touches(Collider2D c, Vector2 point, float radius, int layerMask, ref ColliderProxy p)
+    {
+        if ((layerMask & (1 << c.gameObject.layer)) == 0) return false;
+        FillShape(c, ref p);
+        return ShapeMath.CircleTouches(point, radius, ref p);
+    }
+
+    /// <summary>Drops every body, collider and contact (scene loading).</summary>
     internal void Clear()
     {
-        bodies.Clear();
-        colliders.Clear();
+        for (int i = 0; i < colliderCount; i++)
+            if (colliders[i] is { } c) { c.physicsIndex = -1; c.physicsId = -1; }
+        for (int i = 0; i < bodyCount; i++)
+            if (bodies[i] is { } b) b.physicsIndex = -1;
+        Array.Clear(colliders, 0, colliderCount);
+        Array.Clear(bodies, 0, bodyCount);
+        Array.Clear(proxies, 0, proxyCount);
+        colliderCount = colliderHoles = bodyCount = bodyHoles = proxyCount = 0;
+        previousTriggerCount = 0;
         accumulator = 0;
     }
 }

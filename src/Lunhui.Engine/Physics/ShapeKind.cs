@@ -1,0 +1,3 @@
+namespace Lunhui.Engine;
+
+internal enum ShapeKind : byte { Circle, Box }
