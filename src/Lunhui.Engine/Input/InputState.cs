@@ -11,8 +11,12 @@ public sealed class InputState
     readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] keysBefore = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] keysSet = new bool[Enum.GetValues<Key>().Length];
-    readonly bool[] pulses = new bool[Enum.GetValues<Key>().Length];
-    bool pointerDownSet, pointerDownBefore, pointerPulse;
+    // Presses and taps queued by a script: each is down for one frame and up for at least one,
+    // so presses asked for on consecutive frames stay separate presses.
+    readonly int[] queuedPresses = new int[Enum.GetValues<Key>().Length];
+    readonly bool[] pulsedBefore = new bool[Enum.GetValues<Key>().Length];
+    readonly Queue<Vector2> queuedTaps = new();
+    bool pointerDownSet, pointerDownBefore, tapDownBefore;
     float horizontal, vertical;
 
     /// <summary>Pointer in canvas units (origin at the canvas centre, y up).</summary>
@@ -31,17 +35,13 @@ public sealed class InputState
         pointerDownSet = down;
     }
 
-    /// <summary>Press and release inside one frame (a tap): the next frame sees a press, the one after a release.</summary>
-    public void TapPointer(Vector2 position)
-    {
-        PointerPosition = position;
-        pointerPulse = true;
-    }
+    /// <summary>A tap: the next free frame sees a press at the position, the one after it a release (a click).</summary>
+    public void TapPointer(Vector2 position) => queuedTaps.Enqueue(position);
 
     public void SetKey(Key key, bool down) => keysSet[(int)key] = down;
 
     /// <summary>A press that ends by itself after one frame.</summary>
-    public void PressKey(Key key) => pulses[(int)key] = true;
+    public void PressKey(Key key) => queuedPresses[(int)key]++;
 
     /// <summary>Raw axes "Horizontal" and "Vertical": -1, 0 or 1.</summary>
     public void SetAxes(float h, float v)
@@ -66,11 +66,15 @@ public sealed class InputState
         for (int i = 0; i < keys.Length; i++)
         {
             keysBefore[i] = keys[i];
-            keys[i] = keysSet[i] || pulses[i];
-            pulses[i] = false;
+            bool pulse = queuedPresses[i] > 0 && !pulsedBefore[i];
+            if (pulse) queuedPresses[i]--;
+            pulsedBefore[i] = pulse;
+            keys[i] = keysSet[i] || pulse;
         }
-        bool down = pointerDownSet || pointerPulse;
-        pointerPulse = false;
+        bool tap = queuedTaps.Count > 0 && !tapDownBefore;
+        if (tap) PointerPosition = queuedTaps.Dequeue();
+        tapDownBefore = tap;
+        bool down = pointerDownSet || tap;
         PointerPressed = down && !pointerDownBefore;
         PointerReleased = !down && pointerDownBefore;
         PointerHeld = down;

@@ -1,0 +1,61 @@
+namespace Lunhui.Engine.Tests.UI;
+
+public class LabelTests
+{
+    // Runs written as text@RRGGBB, or text@- for the label's own colour, joined by '|'.
+    [Theory]
+    [InlineData("境界：筑基", "境界：筑基@-")]
+    [InlineData("<color=#FF0000>天煞孤星</color>", "天煞孤星@FF0000")]
+    [InlineData("体质：<color=#FFD700>先天道体</color>！", "体质：@-|先天道体@FFD700|！@-")]
+    [InlineData("<color=#FF0000>a<color=#0000FF>b</color>c</color>d", "a@FF0000|b@0000FF|c@FF0000|d@-")]
+    [InlineData("<color=#800080>未闭合", "未闭合@800080")]
+    [InlineData("<color=#FF00>x</color>", "<color=#FF00>x</color>@-")]
+    [InlineData("a</color>b", "a</color>b@-")]
+    [InlineData("<color=red>x", "<color=red>x@-")]
+    [InlineData("1 < 2 > 0", "1 < 2 > 0@-")]
+    [InlineData("<b>x</b>", "<b>x</b>@-")]
+    [InlineData("", "")]
+    public void Runs_are_parsed_from_colour_tags_and_anything_else_stays_text(string text, string expected)
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        label.text = text;
+        Assert.Equal(text, label.text);
+        Assert.Equal(expected, string.Join("|", label.Runs.Select(Describe)));
+        Assert.Equal(string.Concat(label.Runs.Select(r => r.Text)), label.PlainText);
+    }
+
+    static string Describe(TextRun r) => r.Color is Color c
+        ? $"{r.Text}@{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}"
+        : $"{r.Text}@-";
+
+    [Fact]
+    public void Changing_the_text_reparses_and_counts_a_version()
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        label.text = "<color=#FF0000>a</color>";
+        Assert.Equal("a", label.PlainText);
+        int v = label.Version;
+        label.text = "b";
+        Assert.Equal("b", Assert.Single(label.Runs).Text);
+        Assert.True(label.Version > v);
+        label.text = null!;
+        Assert.Equal("", label.text);
+    }
+
+    [Fact]
+    public void Copied_label_keeps_its_text_and_parses_it_afresh()
+    {
+        var w = new World(1);
+        var t = w.CreateTemplate("t");
+        var label = t.AddComponent<Label>();
+        label.text = "<color=#0000FF>剑</color>";
+        _ = label.Runs;
+        var copy = w.Instantiate(t).GetComponent<Label>()!;
+        copy.text = "<color=#FF0000>刀</color>";
+        Assert.Equal("剑", label.PlainText);
+        Assert.Equal("刀", copy.PlainText);
+        Assert.Equal(1f, copy.Runs[0].Color!.Value.R);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+
+namespace Lunhui.Engine.Tests.UI;
+
+public class PointerTests
+{
+    sealed class Screen
+    {
+        public readonly World w = new(1);
+        public readonly GameObject canvas;
+        public readonly List<string> clicks = new();
+
+        public Screen()
+        {
+            canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+        }
+
+        public Button Button(string name, Vector2 at, Vector2 size, Transform? parent = null)
+        {
+            var go = w.CreateObject(name, parent ?? canvas.transform);
+            go.transform.localPosition = new Vector3(at, 0);
+            var b = go.AddComponent<Button>();
+            b.size = size;
+            b.onClick.AddListener(() => clicks.Add(name));
+            return b;
+        }
+
+        public void Press(Vector2 at) { w.Input.SetPointer(at, true); w.Tick(0.016f); }
+        public void Release(Vector2 at) { w.Input.SetPointer(at, false); w.Tick(0.016f); }
+        public void Tap(Vector2 at) { w.Input.TapPointer(at); w.Tick(0.016f); w.Tick(0.016f); }
+    }
+
+    static readonly Vector2 Inside = new(10, 5), Outside = new(300, 300);
+
+    [Fact]
+    public void Click_is_a_press_and_a_release_inside_the_same_button()
+    {
+        var s = new Screen();
+        s.Button("roll", Vector2.Zero, new Vector2(100, 40));
+        s.Press(Inside);
+        Assert.Empty(s.clicks);
+        s.Release(Inside);
+        Assert.Equal(new[] { "roll" }, s.clicks);
+        s.Release(Inside);
+        Assert.Single(s.clicks);
+    }
+
+    [Theory]
+    [InlineData(10f, 5f, 300f, 300f)]
+    [InlineData(300f, 300f, 10f, 5f)]
+    [InlineData(10f, 5f, -180f, 0f)]
+    public void Press_and_release_not_both_on_the_button_do_not_click(float px, float py, float rx, float ry)
+    {
+        var s = new Screen();
+        s.Button("a", Vector2.Zero, new Vector2(100, 40));
+        s.Button("b", new Vector2(-180, 0), new Vector2(100, 40));
+        s.Press(new Vector2(px, py));
+        s.w.Input.SetPointer(new Vector2((px + rx) / 2, (py + ry) / 2), true);
+        s.w.Tick(0.016f);
+        s.Release(new Vector2(rx, ry));
+        Assert.Empty(s.clicks);
+    }
+
+    [Fact]
+    public void Tap_gives_one_click()
+    {
+        var s = new Screen();
+        s.Button("roll", Vector2.Zero, new Vector2(100, 40));
+        s.Tap(Inside);
+        Assert.Equal(new[] { "roll" }, s.clicks);
+    }
+
+    [Fact]
+    public void Taps_on_consecutive_frames_each_click()
+    {
+        var s = new Screen();
+        s.Button("roll", Vector2.Zero, new Vector2(100, 40));
+        for (int i = 0; i < 3; i++) { s.w.Input.TapPointer(Inside); s.w.Tick(0.016f); }
+        for (int i = 0; i < 6; i++) s.w.Tick(0.016f);
+        Assert.Equal(3, s.clicks.Count);
+    }
+
+    [Fact]
+    public void Topmost_active_button_gets_the_click()
+    {
+        var s = new Screen();
+        s.Button("under", Vector2.Zero, new Vector2(200, 200));
+        var over = s.Button("over", Vector2.Zero, new Vector2(100, 40));
+        s.Tap(Inside);
+        Assert.Equal(new[] { "over" }, s.clicks);
+        over.gameObject.SetActive(false);
+        s.Tap(Inside);
+        Assert.Equal(new[] { "over", "under" }, s.clicks);
+        over.gameObject.SetActive(true);
+        over.interactable = false;
+        s.Tap(Inside);
+        Assert.Equal(new[] { "over", "under" }, s.clicks);
+    }
+
+    [Fact]
+    public void Buttons_under_an_inactive_parent_or_canvas_are_ignored()
+    {
+        var s = new Screen();
+        var panel = s.w.CreateObject("panel", s.canvas.transform);
+        s.Button("hidden", Vector2.Zero, new Vector2(100, 40), panel.transform);
+        panel.SetActive(false);
+        s.Tap(Inside);
+        Assert.Empty(s.clicks);
+        panel.SetActive(true);
+        s.canvas.SetActive(false);
+        s.Tap(Inside);
+        Assert.Empty(s.clicks);
+        s.canvas.SetActive(true);
+        s.Tap(Inside);
+        Assert.Equal(new[] { "hidden" }, s.clicks);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Pointer_blocking_image_shields_the_buttons_beneath(bool blocks, int clicks)
+    {
+        var s = new Screen();
+        s.Button("battle", Vector2.Zero, new Vector2(100, 40));
+        var cover = s.w.CreateObject("summary", s.canvas.transform);
+        var img = cover.AddComponent<Image>();
+        img.size = new Vector2(1080, 1920);
+        img.blocksPointer = blocks;
+        s.Tap(Inside);
+        Assert.Equal(clicks, s.clicks.Count);
+    }
+
+    [Fact]
+    public void Button_on_a_scaled_parent_is_hit_by_its_scaled_rectangle()
+    {
+        var s = new Screen();
+        var holder = s.w.CreateObject("holder", s.canvas.transform);
+        holder.transform.localScale = new Vector3(2, 2, 1);
+        s.Button("big", Vector2.Zero, new Vector2(100, 40), holder.transform);
+        s.Tap(new Vector2(90, 30));
+        Assert.Equal(new[] { "big" }, s.clicks);
+        s.Tap(new Vector2(110, 0));
+        Assert.Single(s.clicks);
+    }
+
+    [Fact]
+    public void Shortcut_key_clicks_the_first_active_bound_button()
+    {
+        var s = new Screen();
+        var pill = s.Button("pill", new Vector2(0, 0), new Vector2(100, 40));
+        var other = s.Button("other", new Vector2(0, 200), new Vector2(100, 40));
+        s.w.Ui.RegisterShortcut(Key.Q, pill);
+        s.w.Ui.RegisterShortcut(Key.Q, other);
+        s.w.Input.PressKey(Key.Q);
+        s.w.Tick(0.016f);
+        Assert.Equal(new[] { "pill" }, s.clicks);
+        pill.gameObject.SetActive(false);
+        s.w.Input.PressKey(Key.Q);
+        s.w.Tick(0.016f);
+        s.w.Tick(0.016f);
+        Assert.Equal(new[] { "pill", "other" }, s.clicks);
+        s.w.Tick(0.016f);
+        s.w.Input.SetKey(Key.Q, true);
+        for (int i = 0; i < 3; i++) s.w.Tick(0.016f);
+        Assert.Equal(3, s.clicks.Count);
+        s.w.Ui.UnregisterShortcut(Key.Q, other);
+        s.w.Input.SetKey(Key.Q, false);
+        s.w.Tick(0.016f);
+        s.w.Input.PressKey(Key.Q);
+        s.w.Tick(0.016f);
+        Assert.Equal(3, s.clicks.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 100f, 50f, 50f)]
+    [InlineData(0f, 100f, 150f, 100f)]
+    [InlineData(0f, 100f, -5f, 0f)]
+    [InlineData(10f, 20f, float.NaN, 10f)]
+    public void Slider_clamps_its_value(float min, float max, float set, float expected)
+    {
+        var w = new World(1);
+        var slider = w.CreateObject("hp").AddComponent<Slider>();
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.value = set;
+        Assert.Equal(expected, slider.value);
+        Assert.InRange(slider.NormalizedValue, 0f, 1f);
+    }
+
+    [Fact]
+    public void Slider_lowered_maximum_clamps_the_value_it_shows()
+    {
+        var w = new World(1);
+        var slider = w.CreateObject("hp").AddComponent<Slider>();
+        slider.maxValue = 100;
+        slider.value = 80;
+        slider.maxValue = 50;
+        Assert.Equal(50f, slider.value);
+        Assert.Equal(1f, slider.NormalizedValue);
+    }
+
+    [Fact]
+    public void Slider_fill_colour_is_the_fill_image_colour()
+    {
+        var w = new World(1);
+        var slider = w.CreateObject("hp").AddComponent<Slider>();
+        var fill = w.CreateObject("fill", slider.transform).AddComponent<Image>();
+        fill.color = Color.Green;
+        slider.fillImage = fill;
+        Assert.Equal(Color.Green, slider.FillColor);
+    }
+
+    [Fact]
+    public void Joystick_drag_gives_a_clamped_direction_and_falls_back_to_the_gamepad_stick()
+    {
+        var s = new Screen();
+        var stickObject = s.w.CreateObject("stick", s.canvas.transform);
+        stickObject.transform.localPosition = new Vector3(-300, -600, 0);
+        var stick = stickObject.AddComponent<Joystick>();
+        stick.size = new Vector2(200, 200);
+        s.w.Input.GamepadStick = new Vector2(0.3f, -0.4f);
+        s.Press(new Vector2(-300, -600));
+        Assert.True(stick.IsDragging);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        s.Press(new Vector2(-250, -600));
+        Assert.Equal(0.5f, stick.Horizontal, 4);
+        Assert.Equal(0f, stick.Vertical, 4);
+        s.Press(new Vector2(100, -600));
+        Assert.Equal(new Vector2(1, 0), stick.Direction);
+        s.Press(new Vector2(-300, 0));
+        Assert.Equal(1f, stick.Vertical, 4);
+        s.Release(new Vector2(-300, 0));
+        Assert.False(stick.IsDragging);
+        Assert.Equal(new Vector2(0.3f, -0.4f), stick.Direction);
+        s.w.Input.GamepadStick = new Vector2(3, 4);
+        Assert.Equal(1f, stick.Direction.Length(), 4);
+    }
+}
