@@ -27,6 +27,13 @@ sealed class BattleSceneFixture
         World.Tick(0f);
     }
 
+    /// <summary>Runs frames of 0.05 s (a frame's time is capped at 0.1 s) for about this long.</summary>
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Round(seconds / 0.05f);
+        for (int i = 0; i < frames; i++) World.Tick(0.05f);
+    }
+
     public Slider PlayerBar => Ctx.Player.GetComponentInChildren<Slider>(true)!;
 
     public GameObject Find(string name) => FindIn(World, name) ?? throw new InvalidOperationException(name);
