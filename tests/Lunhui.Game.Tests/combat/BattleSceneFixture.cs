@@ -59,12 +59,33 @@ sealed class BattleSceneFixture
         data.HitOdds = hitOdds; data.CritRates = crit; data.Sfa = sfa;
         var enemy = go.AddComponent<Enemy>();
         enemy.enabled = false;
+        // Contacts reach disabled components too, and an enemy touching the player speaks.
+        enemy.TaiCi = World.CreateObject("TaiCi", go.transform);
+        enemy.taici = enemy.TaiCi.AddComponent<Label>();
+        enemy.TaiCi.SetActive(false);
         enemy.JJlv = level;
         var bar = World.CreateObject("Bar", go.transform);
         enemy.slider = bar.AddComponent<Slider>();
         enemy.fillImage = World.CreateObject("Fill", bar.transform).AddComponent<Image>();
         enemy.slider.fillImage = enemy.fillImage;
         return (go, data, enemy);
+    }
+
+    /// <summary>The player's body as the battle field gives it: a dynamic body with a solid circle.</summary>
+    public void AddPlayerBody()
+    {
+        Ctx.Player.AddComponent<Rigidbody2D>().bodyType = BodyType.Dynamic;
+        Ctx.Player.AddComponent<CircleCollider2D>().radius = 0.5f;
+    }
+
+    /// <summary>Makes the enemy a physical one next to the player: a solid body that stays in contact, or only a trigger.</summary>
+    public void Place(GameObject enemy, bool solid)
+    {
+        enemy.transform.position = Ctx.Player.transform.position + new Vector3(0.5f, 0f, 0f);
+        enemy.AddComponent<Rigidbody2D>().bodyType = solid ? BodyType.Dynamic : BodyType.Kinematic;
+        var collider = enemy.GetComponent<CircleCollider2D>()!;
+        collider.isTrigger = !solid;
+        collider.radius = 0.5f;
     }
 
     /// <summary>A trigger entry of the enemy, inside the running world as the physics step would deliver it.</summary>

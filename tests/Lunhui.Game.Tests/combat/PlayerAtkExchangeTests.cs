@@ -248,4 +248,49 @@ public class PlayerAtkExchangeTests
         Assert.True(f.Atk.canTakeDamage);
         Assert.Empty(f.Popups());
     }
+
+    [Theory]
+    // A lasting body contact is taken up again at the first step after each cool-down; a trigger enters only once.
+    [InlineData(true, 3)]
+    [InlineData(false, 1)]
+    public void Contacts_through_the_physics_step(bool solid, int exchanges)
+    {
+        var f = new BattleSceneFixture();
+        f.AddPlayerBody();
+        var (enemy, data, _) = f.MakeEnemy(hp: 10000, sHp: 10000);
+        f.Place(enemy, solid);
+        int seen = 0, last = data.Hp;
+        var at = new List<int>();
+        for (int frame = 1; frame <= 55; frame++)
+        {
+            f.World.Tick(0.02f);
+            if (data.Hp != last) { seen++; last = data.Hp; at.Add(frame); }
+        }
+        Assert.Equal(exchanges, seen);
+        Assert.Equal(1, at[0]);
+        if (solid)
+        {
+            // the cool-down ends 25 steps of 0.02 s later (one more when the float sum falls short of 0.5)
+            Assert.InRange(at[1] - at[0], 25, 26);
+            Assert.InRange(at[2] - at[1], 25, 26);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 6.5f)]
+    [InlineData(true, 1.5f)]
+    public void Only_a_kill_through_a_trigger_entry_raises_the_enemy_level_bonus(bool solid, float zs)
+    {
+        var f = new BattleSceneFixture();
+        f.AddPlayerBody();
+        f.Player.SHp = 1000; f.Player.Hp = 1000; f.Player.SAtk = 100; f.Player.Atk = 100; f.Player.SDef = 50; f.Player.Def = 50;
+        f.Atk.playStartGet();
+        Assert.Equal(5, f.Atk.JJlv);
+        PlayerAtk.Zs = 1.5f;
+        var (enemy, _, _) = f.MakeEnemy(hp: 1, sHp: 50, sAtk: 8, sDef: 4);
+        f.Place(enemy, solid);
+        f.World.Tick(0.02f);
+        Assert.Equal(1, f.Atk.ShaDiNum);
+        Assert.Equal(zs, PlayerAtk.Zs);
+    }
 }
