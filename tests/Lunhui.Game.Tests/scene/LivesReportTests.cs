@@ -1,0 +1,42 @@
+using System.Text.Json;
+
+namespace Lunhui.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public sealed class LivesReportTests
+{
+    [Fact]
+    public void A_seed_gives_the_same_line_every_time()
+    {
+        Assert.Equal(LivesReport.Line(42), LivesReport.Line(42));
+        Assert.NotEqual(LivesReport.Line(42), LivesReport.Line(43));
+    }
+
+    [Fact]
+    public void A_line_holds_the_draws_the_record_and_the_stories_of_the_life_it_rolled()
+    {
+        using var doc = JsonDocument.Parse(LivesReport.Line(7));
+        var root = doc.RootElement;
+        Assert.Equal(["seed", "constitution", "discarded", "events", "sword", "companion", "record", "TiZhiFen", "stroy"],
+            root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(7, root.GetProperty("seed").GetInt32());
+
+        // The same seed rolled again through the scene shows the same life on its labels.
+        var world = LivesReport.Roll(7);
+        var screen = world.FindObjectOfType<ShuZhiStart>(includeInactive: true)!;
+        var p = world.Find("Player")!.GetComponent<PlayerData>()!;
+        Assert.Equal(screen.History.Events, root.GetProperty("events").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(Enumerable.Range(1, 19).Select(k => screen.Stroy(k).text), root.GetProperty("stroy").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(TizhiTable.Get(root.GetProperty("constitution").GetInt32())!.Name, p.Tizhi);
+
+        var record = root.GetProperty("record");
+        var fields = typeof(PlayerData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
+            .OrderBy(f => f.MetadataToken).Select(f => f.Name);
+        Assert.Equal(fields, record.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(p.SHp, record.GetProperty("SHp").GetInt32());
+        Assert.Equal(p.SCritRates, record.GetProperty("SCritRates").GetSingle());
+        Assert.Equal(p.Tizhi, record.GetProperty("Tizhi").GetString());
+        Assert.False(screen.gameObject.activeSelf);
+        Assert.Equal(1f, world.Time.TimeScale);
+    }
+}
