@@ -1,1 +1,1 @@
-Console.WriteLine("x");
+return Lunhui.Desktop.Cli.Launcher.Run(args);

@@ -1,0 +1,67 @@
+using System.Text;
+
+namespace Lunhui.Desktop.Cli;
+
+/// <summary>Reads the arguments against <see cref="OptionTable"/>: "--name value" or "--name=value", each option at most once.</summary>
+public static class CommandLine
+{
+    public const string Program = "Lunhui.Desktop";
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i], name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; value = arg[(eq + 1)..]; }
+            if (name is "-h" or "-?") name = "--help";
+            var option = OptionTable.Find(name)
+                ?? throw new UsageException(arg.StartsWith('-') ? $"unknown option \"{name}\"" : $"unexpected argument \"{arg}\"");
+            if (!seen.Add(option.Name)) throw new UsageException($"{option.Name} is given twice");
+            if (option.Value == null)
+            {
+                if (value != null) throw new UsageException($"{option.Name} takes no value");
+                option.Apply(options, "");
+                continue;
+            }
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                    throw new UsageException($"{option.Name} needs a value ({option.Value})");
+                value = args[++i];
+            }
+            option.Apply(options, value);
+        }
+        Check(options);
+        return options;
+    }
+
+    static void Check(Options o)
+    {
+        if (o.Frames != null && o.Seconds != null) throw new UsageException("give --frames or --seconds, not both");
+        if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--screenshot saves PNG pictures: the path must end in .png, not \"{o.Screenshot}\"");
+    }
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine($"usage: {Program} [options]");
+        sb.AppendLine("  轮回 Lunhui: opens the game in a window; --headless runs it without one.");
+        sb.AppendLine();
+        sb.AppendLine("options:");
+        foreach (var o in OptionTable.All)
+        {
+            string left = o.Value == null ? o.Name : $"{o.Name} {o.Value}";
+            sb.AppendLine($"  {left,-18} {o.Help}");
+        }
+        sb.AppendLine();
+        sb.AppendLine("in the window: F11 or Alt+Enter full screen, F12 screenshot, Esc pause.");
+        sb.Append("exit codes: 0 done, 1 no display, 2 bad command line, 3 the game failed.");
+        return sb.ToString();
+    }
+}

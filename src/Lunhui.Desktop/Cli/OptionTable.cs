@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Lunhui.Desktop.Cli;
+
+/// <summary>
+/// Every option of the program, in the order the help lists them. Adding an option is one row
+/// here and one field in <see cref="Options"/>; a new way to run is a <see cref="GameMode"/>.
+/// </summary>
+public static class OptionTable
+{
+    public static readonly Option[] All =
+    {
+        new("--help", null, "show this help and exit", (o, _) => o.Help = true),
+        new("--seed", "N", "seed the random source (a whole number; unseeded by default)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
+        new("--scene", "NAME", "start in the scene NAME (default: the game's first scene)", (o, v) => o.Scene = v),
+        new("--headless", null, "run without a window, in fixed frames of 1/60 s", (o, _) => o.Headless = true),
+        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1)),
+        new("--seconds", "S", "stop after S seconds of frames (S × 60 frames of 1/60 s when headless)", (o, v) => o.Seconds = Seconds(v)),
+        new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (with --frames N)", (o, v) => o.Screenshot = v),
+    };
+
+    public static Option? Find(string name)
+    {
+        foreach (var o in All) if (o.Name == name) return o;
+        return null;
+    }
+
+    static int Int(string text, string option, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw new UsageException($"{option} wants a whole number, not \"{text}\"");
+        if (v < min) throw new UsageException($"{option} wants a number of at least {min}, not {v}");
+        return v;
+    }
+
+    static double Seconds(string text)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+            throw new UsageException($"--seconds wants a number of seconds, not \"{text}\"");
+        if (v <= 0) throw new UsageException($"--seconds wants more than 0 seconds, not {text}");
+        return v;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Lunhui.Desktop.Cli;
+
+/// <summary>What the command line asked for. Each option of <see cref="OptionTable"/> fills one of these.</summary>
+public sealed class Options
+{
+    public bool Help;
+    public int? Seed;
+    public bool Headless;
+    public int? Frames;
+    public double? Seconds;
+    public string? Screenshot;
+    public string? Scene;
+}

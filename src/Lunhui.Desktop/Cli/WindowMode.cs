@@ -1,0 +1,23 @@
+using Lunhui.Desktop.Hosting;
+
+namespace Lunhui.Desktop.Cli;
+
+/// <summary>The game in a window; with --frames/--seconds it closes by itself, with --screenshot it saves the last frame.</summary>
+public sealed class WindowMode : GameMode
+{
+    public override bool Wants(Options options) => true;
+
+    public override int Run(Options options)
+    {
+        // The scene is built first, so a wrong --scene is a usage error even without a display.
+        var world = GameStart.CreateWorld(options, catchExceptions: true);
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
+            return ExitCode.NoDisplay;
+        }
+        using var host = new WindowHost(world);
+        return host.Run(options.Frames, options.Seconds, options.Screenshot);
+    }
+}

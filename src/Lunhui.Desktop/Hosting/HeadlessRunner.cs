@@ -1,0 +1,15 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Desktop.Hosting;
+
+/// <summary>Runs a world without a window in fixed frames, so a seed and the same inputs give the same run.</summary>
+public static class HeadlessRunner
+{
+    public const int FramesPerSecond = 60;
+    public const float FrameTime = 1f / FramesPerSecond;
+
+    public static void Run(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++) world.Tick(FrameTime);
+    }
+}

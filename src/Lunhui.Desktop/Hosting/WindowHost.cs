@@ -1,0 +1,118 @@
+using System.Globalization;
+using Lunhui.Desktop.Input;
+using Lunhui.Desktop.Rendering;
+using Lunhui.Desktop.Text;
+using Lunhui.Engine;
+using Raylib_cs;
+
+namespace Lunhui.Desktop.Hosting;
+
+/// <summary>
+/// The window and its real-time loop: input into the world, one Tick with the measured frame
+/// time, one drawing. Portrait, resizable, letterboxed; F11 or Alt+Enter toggles full screen,
+/// F12 saves a screenshot, Esc is left to the game (pause).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const string Title = "轮回 Lunhui";
+    /// <summary>Fits a screen 1080 pixels high with room for a title bar and a panel.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    readonly World world;
+    readonly InputMapper input = new();
+    GameFont? font;
+    SceneRenderer? renderer;
+    bool open;
+
+    public WindowHost(World world) => this.world = world;
+
+    /// <summary>Runs until the window is closed, or for the frames or seconds asked; returns the exit code.</summary>
+    public int Run(int? frames, double? seconds, string? screenshot)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no window could be opened; use --headless");
+            return Cli.ExitCode.NoDisplay;
+        }
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        FitMonitor();
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
+
+        font = new GameFont(GameFont.Locate());
+        renderer = new SceneRenderer(font, world.Log);
+
+        // A screenshot run steps fixed frames, so the same command gives the same picture.
+        bool fixedStep = screenshot != null;
+        long frame = 0;
+        double elapsed = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            bool saveNow = WindowKeys();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Apply(world.Input, box);
+            float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
+            world.Tick(dt);
+            frame++;
+            elapsed += dt;
+            bool last = (frames is int n && frame >= n) || (seconds is double s && elapsed >= s - 1e-9);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, box);
+            if (saveNow) Save(Path.Combine(Directory.GetCurrentDirectory(),
+                "lunhui-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png"));
+            if (last && screenshot != null) Save(Path.GetFullPath(screenshot));
+            Raylib.EndDrawing();
+            if (frame == 1) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window ready: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
+            if (last) break;
+        }
+        return Cli.ExitCode.Done;
+    }
+
+    void FitMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor), mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mh >= DefaultHeight + 100) return;
+        int h = Math.Max(320, mh - 100);
+        int w = Math.Min(mw, h * 9 / 16);
+        Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>The window's own keys; true when F12 asks for a screenshot of this frame.</summary>
+    static bool WindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    static void Save(string path)
+    {
+        // Read the frame from the back buffer before it is swapped away.
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Console.WriteLine($"screenshot saved: {path}");
+        else Console.Error.WriteLine($"screenshot could not be saved: {path}");
+    }
+
+    public void Dispose()
+    {
+        renderer?.Dispose();
+        font?.Dispose();
+        renderer = null;
+        font = null;
+        if (open) Raylib.CloseWindow();
+        open = false;
+    }
+}

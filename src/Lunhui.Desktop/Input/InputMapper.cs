@@ -1,0 +1,49 @@
+using System.Numerics;
+using Lunhui.Desktop.Rendering;
+using Lunhui.Engine;
+using Raylib_cs;
+
+namespace Lunhui.Desktop.Input;
+
+/// <summary>
+/// Copies what the player does with keyboard, mouse and gamepad into the world's input state once
+/// a frame, before the world's Tick: keys, raw axes from WASD / arrows / d-pad, the pointer in
+/// screen-canvas units, and the left stick (the on-screen joystick reads it when not dragged).
+/// </summary>
+public sealed class InputMapper
+{
+    const float StickDeadZone = 0.15f;
+    const int Pad = 0;
+
+    public void Apply(InputState input, in Letterbox box)
+    {
+        var keys = KeyMap.Keyboard;
+        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Keyboard));
+
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        var buttons = KeyMap.Gamepad;
+        for (int i = 0; i < buttons.Length; i++) input.SetKey(buttons[i].Key, pad && Raylib.IsGamepadButtonDown(Pad, buttons[i].Button));
+
+        float h = Axis(KeyboardKey.D, KeyboardKey.Right, pad, GamepadButton.LeftFaceRight)
+                - Axis(KeyboardKey.A, KeyboardKey.Left, pad, GamepadButton.LeftFaceLeft);
+        float v = Axis(KeyboardKey.W, KeyboardKey.Up, pad, GamepadButton.LeftFaceUp)
+                - Axis(KeyboardKey.S, KeyboardKey.Down, pad, GamepadButton.LeftFaceDown);
+        input.SetAxes(h, v);
+
+        var stick = Vector2.Zero;
+        if (pad)
+        {
+            // The pad's y axis points down; the game's points up.
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+            if (stick.Length() < StickDeadZone) stick = Vector2.Zero;
+            else if (stick.Length() > 1) stick = Vector2.Normalize(stick);
+        }
+        input.GamepadStick = stick;
+
+        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+    }
+
+    static float Axis(KeyboardKey a, KeyboardKey b, bool pad, GamepadButton button) =>
+        Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) || (pad && Raylib.IsGamepadButtonDown(Pad, button)) ? 1f : 0f;
+}

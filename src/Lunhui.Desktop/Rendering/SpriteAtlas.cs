@@ -1,0 +1,134 @@
+using Lunhui.Engine;
+using Raylib_cs;
+using RImage = Raylib_cs.Image;
+
+namespace Lunhui.Desktop.Rendering;
+
+/// <summary>
+/// One texture for everything that is not text: a white block (raylib's shapes are drawn from it,
+/// so rectangles and bodies share one batch), a smooth circle, and the game's small pictures packed
+/// in as they are first drawn. Large pictures get a texture of their own.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    const int Size = 2048;
+    const int Gap = 8;
+    const int CircleSize = 128;
+    const int MaxPacked = 512;
+
+    RImage image;
+    Texture2D texture;
+    readonly Dictionary<Picture, PictureSlot> pictures = new();
+    readonly List<Texture2D> ownTextures = new();
+    readonly GameLog? log;
+    int shelfX, shelfY, shelfHeight;
+    bool dirty;
+
+    public SpriteAtlas(GameLog? log = null)
+    {
+        this.log = log;
+        // Transparent white, not transparent black: filtering towards the edges must not darken them.
+        image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageDrawRectangle(ref image, 0, 0, 8, 8, new Raylib_cs.Color(255, 255, 255, 255));
+        White = new Rectangle(3, 3, 2, 2);
+        Circle = new Rectangle(16, 0, CircleSize, CircleSize);
+        DrawCircle(16, 0, CircleSize);
+        shelfX = 16 + CircleSize + Gap;
+        shelfY = 0;
+        shelfHeight = CircleSize;
+        texture = Raylib.LoadTextureFromImage(image);
+        Refresh();
+        Raylib.SetShapesTexture(texture, White);
+    }
+
+    public Texture2D Texture => texture;
+    public Rectangle White { get; }
+    public Rectangle Circle { get; }
+
+    unsafe void DrawCircle(int left, int top, int size)
+    {
+        var pixels = (byte*)image.Data;
+        float r = size / 2f - 1f, c = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - c, dy = y + 0.5f - c;
+                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                pixels[((top + y) * Size + left + x) * 4 + 3] = (byte)(a * 255 + 0.5f);
+            }
+    }
+
+    /// <summary>The texture and region that hold the picture; false when it cannot be read.</summary>
+    public bool TryGet(Picture picture, out Texture2D tex, out Rectangle source)
+    {
+        if (!pictures.TryGetValue(picture, out var slot))
+        {
+            slot = Load(picture);
+            pictures[picture] = slot;
+            Flush();
+        }
+        tex = slot.Texture;
+        source = slot.Source;
+        return slot.Ok;
+    }
+
+    PictureSlot Load(Picture picture)
+    {
+        var img = Raylib.LoadImage(picture.FilePath);
+        if (img.Width == 0 || img.Height == 0)
+        {
+            log?.Error($"cannot read the picture {picture.FilePath}");
+            return new PictureSlot(texture, White, false);
+        }
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            if (img.Width <= MaxPacked && img.Height <= MaxPacked && Reserve(img.Width, img.Height, out int x, out int y))
+            {
+                Raylib.ImageDraw(ref image, img, new Rectangle(0, 0, img.Width, img.Height), new Rectangle(x, y, img.Width, img.Height), new Raylib_cs.Color(255, 255, 255, 255));
+                dirty = true;
+                return new PictureSlot(texture, new Rectangle(x, y, img.Width, img.Height), true);
+            }
+            var own = Raylib.LoadTextureFromImage(img);
+            Raylib.GenTextureMipmaps(ref own);
+            Raylib.SetTextureFilter(own, TextureFilter.Trilinear);
+            ownTextures.Add(own);
+            return new PictureSlot(own, new Rectangle(0, 0, img.Width, img.Height), true);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    bool Reserve(int w, int h, out int x, out int y)
+    {
+        if (shelfX + w > Size) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
+        x = shelfX; y = shelfY;
+        if (shelfY + h > Size) return false;
+        shelfX += w + Gap;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return true;
+    }
+
+    // Quads already batched this frame sample regions that do not change, so uploading mid-frame is safe.
+    unsafe void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        Raylib.UpdateTexture(texture, image.Data);
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in ownTextures) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(texture);
+        Raylib.UnloadImage(image);
+    }
+
+    readonly record struct PictureSlot(Texture2D Texture, Rectangle Source, bool Ok);
+}

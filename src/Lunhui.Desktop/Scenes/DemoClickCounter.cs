@@ -1,0 +1,27 @@
+using System.Globalization;
+using Lunhui.Engine;
+
+namespace Lunhui.Desktop.Scenes;
+
+/// <summary>The demo button: each press lights the lamp, counts on the caption and fills the bar a little.</summary>
+public sealed class DemoClickCounter : Component
+{
+    public Button? button;
+    public Image? lamp;
+    public Label? caption;
+    public Slider? slider;
+    int presses;
+
+    public int Presses => presses;
+
+    public override void Start() => button?.onClick.AddListener(Pressed);
+
+    void Pressed()
+    {
+        presses++;
+        if (lamp != null) lamp.color = DemoScene.LampOn;
+        if (caption != null) caption.text = string.Create(CultureInfo.InvariantCulture, $"已修炼 <color=#FFD700>{presses}</color> 次");
+        if (slider != null) slider.value = slider.value >= 1f ? 0f : slider.value + 0.2f;
+        world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"demo: button pressed {presses}"));
+    }
+}

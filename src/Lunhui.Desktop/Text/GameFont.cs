@@ -1,0 +1,82 @@
+using Raylib_cs;
+
+namespace Lunhui.Desktop.Text;
+
+/// <summary>
+/// The game's one font, rasterised by raylib into one atlas texture for every character the
+/// subset holds, and a code point → glyph table (raylib's own lookup is a linear search).
+/// Needs a window (a GL context) to exist.
+/// </summary>
+public sealed class GameFont : IGlyphMetrics, IDisposable
+{
+    public const string FileName = "LunhuiKai-Regular.ttf";
+
+    readonly Dictionary<int, int> glyphIndex;
+    readonly float[] advances;
+    readonly int fallback;
+
+    public GameFont(string path, int baseSize = 48)
+    {
+        var info = TrueTypeInfo.Read(path);
+        var codepoints = info.SortedCodepoints();
+        Font = Raylib.LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+        if (Font.GlyphCount == 0 || Font.Texture.Id == 0) throw new InvalidDataException($"raylib could not load the font {path}");
+        var texture = Font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = Font;
+        font.Texture = texture;
+        Font = font;
+
+        BaseSize = Font.BaseSize;
+        // raylib scales glyphs so that ascent − descent is the base size; we size text by the em.
+        float emsPerLine = (info.Ascent - info.Descent) / (float)info.UnitsPerEm;
+        LineHeight = emsPerLine;
+        PixelsPerEm = BaseSize / emsPerLine;
+        Padding = Font.GlyphPadding;
+
+        glyphIndex = new Dictionary<int, int>(Font.GlyphCount);
+        advances = new float[Font.GlyphCount];
+        unsafe
+        {
+            for (int i = 0; i < Font.GlyphCount; i++)
+            {
+                var g = Font.Glyphs[i];
+                glyphIndex.TryAdd(g.Value, i);
+                float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
+                advances[i] = adv / PixelsPerEm;
+            }
+        }
+        fallback = glyphIndex.TryGetValue('?', out int q) ? q : 0;
+        Coverage = info;
+    }
+
+    public Font Font { get; private set; }
+    public TrueTypeInfo Coverage { get; }
+    public int BaseSize { get; }
+    /// <summary>Pixels of one em in the atlas.</summary>
+    public float PixelsPerEm { get; }
+    public int Padding { get; }
+    public float LineHeight { get; }
+
+    /// <summary>The glyph drawn for a character: its own, or '?' when the font lacks it.</summary>
+    public int GlyphOf(int codepoint) => glyphIndex.TryGetValue(codepoint, out int i) ? i : fallback;
+
+    public float Advance(int codepoint) => advances[GlyphOf(codepoint)];
+
+    /// <summary>The font file next to the program (assets/fonts/), or in the source tree above it.</summary>
+    public static string Locate()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var candidate = Path.Combine(d.FullName, "assets", "fonts", FileName);
+                if (File.Exists(candidate)) return candidate;
+            }
+        }
+        throw new FileNotFoundException($"font assets/fonts/{FileName} not found next to the program or above it");
+    }
+
+    public void Dispose() => Raylib.UnloadFont(Font);
+}

@@ -1,0 +1,118 @@
+using System.Buffers.Binary;
+
+namespace Lunhui.Desktop.Text;
+
+/// <summary>
+/// The few facts of a TrueType file the renderer needs before raylib loads it: which characters it
+/// maps (raylib wants the code points up front) and its vertical metrics (to size text by the em).
+/// </summary>
+public sealed class TrueTypeInfo
+{
+    readonly HashSet<int> codepoints;
+
+    TrueTypeInfo(HashSet<int> codepoints, int unitsPerEm, int ascent, int descent)
+    {
+        this.codepoints = codepoints;
+        UnitsPerEm = unitsPerEm;
+        Ascent = ascent;
+        Descent = descent;
+    }
+
+    public int UnitsPerEm { get; }
+    public int Ascent { get; }
+    /// <summary>Below the baseline: zero or negative, as stored.</summary>
+    public int Descent { get; }
+
+    public IReadOnlyCollection<int> Codepoints => codepoints;
+
+    public bool Contains(int codepoint) => codepoints.Contains(codepoint);
+
+    public int[] SortedCodepoints()
+    {
+        var all = new int[codepoints.Count];
+        codepoints.CopyTo(all);
+        Array.Sort(all);
+        return all;
+    }
+
+    public static TrueTypeInfo Read(string path) => Parse(File.ReadAllBytes(path));
+
+    public static TrueTypeInfo Parse(byte[] font)
+    {
+        var data = font.AsSpan();
+        int tables = U16(data, 4);
+        int cmap = -1, head = -1, hhea = -1;
+        for (int i = 0; i < tables; i++)
+        {
+            int rec = 12 + i * 16;
+            var tag = System.Text.Encoding.ASCII.GetString(font, rec, 4);
+            int offset = (int)U32(data, rec + 8);
+            switch (tag)
+            {
+                case "cmap": cmap = offset; break;
+                case "head": head = offset; break;
+                case "hhea": hhea = offset; break;
+            }
+        }
+        if (cmap < 0 || head < 0 || hhea < 0) throw new InvalidDataException("not a TrueType font with cmap, head and hhea tables");
+        return new TrueTypeInfo(ReadCmap(data, cmap), U16(data, head + 18), S16(data, hhea + 4), S16(data, hhea + 6));
+    }
+
+    static HashSet<int> ReadCmap(ReadOnlySpan<byte> data, int cmap)
+    {
+        // Prefer the full-repertoire subtable (format 12), else the BMP one (format 4).
+        int best = -1, bestFormat = 0;
+        int count = U16(data, cmap + 2);
+        for (int i = 0; i < count; i++)
+        {
+            int rec = cmap + 4 + i * 8;
+            int platform = U16(data, rec), encoding = U16(data, rec + 2);
+            int sub = cmap + (int)U32(data, rec + 4);
+            int format = U16(data, sub);
+            bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+            if (!unicode) continue;
+            if (format == 12 && bestFormat != 12) { best = sub; bestFormat = 12; }
+            else if (format == 4 && bestFormat == 0) { best = sub; bestFormat = 4; }
+        }
+        var set = new HashSet<int>();
+        if (bestFormat == 12)
+        {
+            long groups = U32(data, best + 12);
+            for (long g = 0; g < groups; g++)
+            {
+                int rec = best + 16 + (int)g * 12;
+                long start = U32(data, rec), end = U32(data, rec + 4), glyph = U32(data, rec + 8);
+                for (long c = start; c <= end; c++)
+                    if (glyph + (c - start) != 0) set.Add((int)c);
+            }
+        }
+        else if (bestFormat == 4)
+        {
+            int segX2 = U16(data, best + 6);
+            int ends = best + 14, starts = ends + segX2 + 2, deltas = starts + segX2, rangeOffsets = deltas + segX2;
+            for (int s = 0; s < segX2 / 2; s++)
+            {
+                int end = U16(data, ends + s * 2), start = U16(data, starts + s * 2);
+                int delta = S16(data, deltas + s * 2), rangeOffset = U16(data, rangeOffsets + s * 2);
+                for (int c = start; c <= end && c != 0xFFFF; c++)
+                {
+                    int glyph;
+                    if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
+                    else
+                    {
+                        int at = rangeOffsets + s * 2 + rangeOffset + (c - start) * 2;
+                        glyph = U16(data, at);
+                        if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
+                    }
+                    if (glyph != 0) set.Add(c);
+                }
+            }
+        }
+        else throw new InvalidDataException("the font has no Unicode character map");
+        return set;
+    }
+
+    static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d[at..]);
+    static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d[at..]);
+    static long U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d[at..]);
+}
