@@ -39,8 +39,19 @@ public sealed class RandomSource
     public float Range(float min, float max)
     {
         if (scripted.Count > 0) return (float)scripted.Dequeue();
-        float u = (NextUInt() >> 8) / 16777215f; // 24 bits over 2^24 - 1: both ends reachable
-        return min + (max - min) * u;
+        return FloatInRange(NextUInt(), min, max);
+    }
+
+    // 24 bits over 2^24 - 1, so both ends are reachable. The ends are returned as given and the rest
+    // kept inside them: min + (max - min) * 1 rounds to a neighbour of max for many pairs (0.3 to 1.6
+    // never gave 1.6; -1 to 0.1 gave more than 0.1).
+    internal static float FloatInRange(uint bits, float min, float max)
+    {
+        uint k = bits >> 8;
+        if (k == 0) return min;
+        if (k == 0xFFFFFF) return max;
+        float v = min + (max - min) * (k / 16777215f);
+        return MathF.Max(MathF.Min(min, max), MathF.Min(v, MathF.Max(min, max)));
     }
 
     /// <summary>Uniform int in the half-open range [min, max); returns min when the range is empty.</summary>
