@@ -21,6 +21,7 @@ public sealed class StartGame : Component
     public void StarNewGame()
     {
         StartUi.SetActive(false);
+        player.GetComponent<PlayerAtk>()!.playStartGet();
         var p = player.GetComponent<PlayerData>()!;
         DanyaoNum.text = "丹药：" + p.JinDanNum.ToString(CultureInfo.InvariantCulture);
         ChuanSongFuNum.text = "传送符：" + p.FuZhouNum.ToString(CultureInfo.InvariantCulture);

@@ -39,6 +39,9 @@ public sealed class CreationSceneTests
         f.Tap(s.StartGame);
         Assert.False(s.gameObject.activeSelf);
         Assert.Equal(1f, f.World.Time.TimeScale);
+        var hud = f.World.Find("Player")!.GetComponent<PlayerAtk>()!;
+        Assert.Equal("姓名：觅长生", hud.Name.text);
+        Assert.Equal("血海：" + p.SHp, hud.QiXue.text);
         Assert.Equal("丹药：" + p.JinDanNum, f.World.Find("DanyaoNum")!.GetComponent<Label>()!.text);
         Assert.Equal("传送符：" + p.FuZhouNum, f.World.Find("ChuanSongFuNum")!.GetComponent<Label>()!.text);
     }
