@@ -9,5 +9,6 @@ public static class GameSetup
     {
         world.Scenes.Register(SampleScene.Name, SampleScene.Build);
         AllyTemplates.Register(world);
+        EnemyTemplate.Register(world);
     }
 }

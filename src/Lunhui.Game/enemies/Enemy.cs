@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Lunhui.Engine;
 
 namespace Lunhui.Game;
@@ -26,11 +28,183 @@ public class Enemy : Component
     public Label? TextJJ;
     public GameObject? enemyMubiao;
     public float gaiLv;
+    public PlayerData? player;
     public GameObject? TaiCi;
     public Label? taici;
     public GameObject? GameTime;
     public int gameTime;
     public float distance;
+
+    // Caches that keep the per-frame refresh free of allocations; not part of the game's state.
+    [NotCloned] Rigidbody2D? body;
+    [NotCloned] PlayerAtk? playerAtk;
+    [NotCloned] int shownZhanli = int.MinValue;
+    [NotCloned] int shownJJlv = int.MinValue;
+
+    public override void Start()
+    {
+        enemyMubiao = world.Find("Player");
+        slider = gameObject.GetComponentInChildren<Slider>(true);
+        fillImage = slider!.fillImage;
+        fillImage!.color = StartColor;
+        slider.maxValue = 1f;
+        slider.value = 1f;
+        enemyDataA = GetComponent<EnemyDataMaster>();
+        EnemyPool = enemyDataA!.myPool;
+        body = GetComponent<Rigidbody2D>();
+        RefreshDisplay();
+        TaiCi!.SetActive(false);
+        changeDirectionInterval = 4f;
+    }
+
+    public override void Update()
+    {
+        var own = transform.position;
+        var target = enemyMubiao!.transform.position;
+        distance = Vector3.Distance(own, target);
+
+        if ((distance <= 1.5f && Zhanli >= PlayerCombatant().Zhanli) || JJlv >= 36) ZhuiJi();
+        else AutoWalk();
+
+        if (canTakeDamage)
+        {
+            enemyDataA = GetComponent<EnemyDataMaster>();
+            RefreshDisplay();
+        }
+        else
+        {
+            timed += world.Time.DeltaTime;
+            if (timed >= SystemNUM.hitCD)
+            {
+                timed = 0f;
+                canTakeDamage = true;
+            }
+        }
+
+        if (!canSpeak)
+        {
+            timef += world.Time.DeltaTime;
+            if (timef >= 10f)
+            {
+                timef = 0f;
+                canSpeak = true;
+            }
+        }
+
+        if (enemyDataA!.Hp <= 0)
+        {
+            PlayerAtk.Zs += 0.1f * PlayerCombatant().JJlv;
+            slider!.value = 1f;
+            EnemyPool!.Release(gameObject);
+        }
+    }
+
+    public void AutoWalk()
+    {
+        timer += world.Time.DeltaTime;
+        if (timer >= changeDirectionInterval)
+        {
+            var d = world.Random.InsideUnitCircle();
+            float len = d.Length();
+            d = len > 1e-5f ? d / len : Vector2.Zero;
+            Body().velocity = d * enemyDataA!.MoveSpeed;
+            timer = 0f;
+        }
+    }
+
+    public void ZhuiJi()
+    {
+        Body().velocity = Vector2.Zero;
+        var own = transform.position;
+        var target = enemyMubiao!.transform.position;
+        float step = enemyDataA!.MoveSpeed * world.Time.DeltaTime;
+        var to = target - own;
+        float len = to.Length();
+        transform.position = len <= step || len == 0f ? target : own + to / len * step;
+        enemyDataA = GetComponent<EnemyDataMaster>();
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        var them = other.gameObject;
+        if (them.CompareTag("Enemy") && canTakeDamage)
+        {
+            enemyDataD = them.GetComponent<EnemyDataMaster>();
+            var otherEnemy = them.GetComponent<Enemy>();
+            var a = enemyDataA!;
+            var d = enemyDataD!;
+            var result = DamgeJs.DmageMethod(a.Atk, a.HitOdds, a.CritRates, d.Def, d.Sfa);
+            int kind = result[0], amount = result[1];
+            if (amount >= d.Hp && a.Hp > 0)
+            {
+                a.SHp += (int)(d.SHp * 0.2f * a.TianFu);
+                a.SAtk += (int)(d.SAtk * 0.2f * a.TianFu);
+                a.SDef += (int)(d.SDef * 0.2f * a.TianFu);
+                a.Hp = a.SHp;
+                a.Atk = a.SAtk;
+                a.Def = a.SDef;
+                slider!.value = (float)a.Hp / a.SHp;
+                RefreshDisplay();
+            }
+            if (kind == 1 || kind == 2)
+            {
+                d.Hp -= amount;
+                otherEnemy!.slider!.value = (float)d.Hp / d.SHp;
+                ChangeRed(fillImage!);
+            }
+            canTakeDamage = false;
+        }
+
+        if (them.CompareTag("Player"))
+        {
+            ChangeRed(fillImage!);
+            player = them.GetComponent<PlayerData>();
+            if (canSpeak)
+            {
+                var (from, to) = TauntRange(player!, enemyDataA!);
+                TaiCi!.SetActive(true);
+                taici!.text = Jingjie.TaiCitext(world.Random.Range(from, to + 1));
+                Invoke(nameof(ChangeFalse), 2f);
+                canSpeak = false;
+            }
+        }
+    }
+
+    /// <summary>The taunt lines that fit the fight, first matching situation wins (inclusive bounds).</summary>
+    public static (int from, int to) TauntRange(PlayerData p, EnemyDataMaster e)
+    {
+        int gap = p.Atk - e.Def;
+        if (p.Hp <= (int)(p.SHp * 0.2f)) return (0, 4);
+        if (gap < 10) return (5, 9);
+        if (e.Hp <= (int)(e.SHp * 0.2f)) return (10, 14);
+        if (gap > (int)(e.SHp * 0.5f)) return (15, 24);
+        return (25, 72);
+    }
+
+    public void ChangeFalse() => TaiCi!.SetActive(false);
+
+    void RefreshDisplay()
+    {
+        var data = enemyDataA!;
+        Zhanli = ZhanliJS(data.SHp, data.Atk, data.Def);
+        JJlv = Jingjie.LvJiSuan(Zhanli);
+        Jingjie.ChangeScal(JJlv, gameObject);
+        if (Zhanli != shownZhanli)
+        {
+            shownZhanli = Zhanli;
+            ZhanText!.text = Zhanli.ToString(CultureInfo.InvariantCulture);
+        }
+        if (JJlv != shownJJlv)
+        {
+            shownJJlv = JJlv;
+            TextJJ!.text = Jingjie.JingJieText(JJlv);
+            EnemyLook.Apply(this);
+        }
+    }
+
+    Rigidbody2D Body() => body ??= GetComponent<Rigidbody2D>()!;
+
+    PlayerAtk PlayerCombatant() => playerAtk ??= enemyMubiao!.GetComponent<PlayerAtk>()!;
 
     public int ZhanliJS(int Hp, int Atk, int Def)
     {

@@ -13,5 +13,6 @@ public static class SampleScene
         SceneBasics.Build(ctx);
         CreationScreenLayout.Build(ctx);
         BattleHud.Build(ctx);
+        BattleField.Build(ctx);
     }
 }

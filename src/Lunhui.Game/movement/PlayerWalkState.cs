@@ -1,0 +1,10 @@
+namespace Lunhui.Game;
+
+public partial class PlayerWalk
+{
+    public enum State
+    {
+        Auto = 0,
+        ByPlayer = 1,
+    }
+}
