@@ -41,7 +41,9 @@ public class Enemy : Component
     [NotCloned] int shownZhanli = int.MinValue;
     [NotCloned] int shownJJlv = int.MinValue;
 
-    public override void Start()
+    // Set-up runs at the first activation rather than in the next frame's start step: an enemy handed out
+    // during a frame can meet others in that frame's physics step, and its contact handler needs these.
+    public override void Awake()
     {
         enemyMubiao = world.Find("Player");
         slider = gameObject.GetComponentInChildren<Slider>(true);

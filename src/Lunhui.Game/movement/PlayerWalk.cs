@@ -19,7 +19,7 @@ public partial class PlayerWalk : Component
     public State currentState = State.ByPlayer;
 
     [NotCloned] PlayerData? record;
-    [NotCloned] readonly List<Collider2D> nearby = new();
+    [NotCloned] Collider2D[] nearby = new Collider2D[256];
 
     public override void Start()
     {
@@ -60,11 +60,14 @@ public partial class PlayerWalk : Component
     public void StartRandomMovement()
     {
         var own = transform.position;
-        var hits = world.Physics.OverlapCircleAll(new Vector2(own.X, own.Y), 20f, enemyLayer);
-        nearby.AddRange(hits);
+        var centre = new Vector2(own.X, own.Y);
+        int count;
+        // The circle covers most of the field, so a crowded battle can fill the buffer: grow it and ask again.
+        while ((count = world.Physics.OverlapCircleNonAlloc(centre, 20f, nearby, enemyLayer)) == nearby.Length)
+            nearby = new Collider2D[nearby.Length * 2];
         GameObject? nearest = null;
         float best = float.PositiveInfinity;
-        for (int i = 0; i < nearby.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var go = nearby[i].gameObject;
             float d = Vector3.Distance(own, go.transform.position);
@@ -74,7 +77,7 @@ public partial class PlayerWalk : Component
                 nearest = go;
             }
         }
-        nearby.Clear();
+        Array.Clear(nearby, 0, count);
 
         if (nearest != null)
         {

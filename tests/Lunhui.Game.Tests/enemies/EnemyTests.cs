@@ -18,9 +18,12 @@ public sealed class EnemyTests
         arena.Fighter.Zhanli = playerPower;
         var (go, enemy, data) = arena.Spawn(new Vector3(distance, 0f, 0f), enemyPower);
 
-        arena.Tick(0.05f); // set-up computes the power, then the first step moves
-
+        arena.Tick(0.05f); // the frame's refresh takes up the stats set above
         Assert.Equal(enemyPower, enemy.Zhanli);
+        Assert.Equal(distance, go.transform.position.X);
+
+        arena.Tick(0.05f);
+
         float moved = distance - go.transform.position.X;
         if (chases) Assert.Equal(data.MoveSpeed * 0.05f, moved, 4);
         else Assert.Equal(0f, moved, 5);
@@ -32,6 +35,7 @@ public sealed class EnemyTests
     {
         var arena = new BattleArena();
         var (go, _, _) = arena.Spawn(new Vector3(0.01f, 0.01f, 0f), 50000);
+        arena.Tick(0.05f);
         arena.Tick(0.05f);
         Assert.Equal(arena.Player.transform.position, go.transform.position);
     }

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// Plays a whole run without a person: twenty presses of the roll button (and the one more that shows the
+/// start-battle button), the start-battle press,
+/// automatic walking on, and a "no" to the second-chance offer. Everything goes through the real buttons.
+/// </summary>
+public sealed class AutoPilot : Component
+{
+    public const int RollPresses = 20;
+
+    int rolls, shownFrames;
+    bool started, walking;
+    ShuZhiStart? creation;
+    PlayerAtk? fighter;
+    PlayerWalk? walk;
+    GuanKa? stage;
+    Timer? clock;
+
+    /// <summary>Adds the pilot to the loaded scene; call after "SampleScene" has been loaded.</summary>
+    public static AutoPilot Attach(World world) => world.CreateObject("AutoPilot").AddComponent<AutoPilot>();
+
+    /// <summary>True once the battle has begun and automatic walking is on.</summary>
+    public bool InBattle => walking;
+
+    /// <summary>True once the run is over: the summary panel is showing.</summary>
+    public bool RunEnded => fighter?.GameOver != null && fighter.GameOver.activeSelf;
+
+    public override void Start()
+    {
+        creation = world.FindObjectOfType<ShuZhiStart>();
+        var player = world.Find("Player")!;
+        fighter = player.GetComponent<PlayerAtk>();
+        walk = player.GetComponent<PlayerWalk>();
+        stage = world.FindObjectOfType<GuanKa>();
+        clock = world.FindObjectOfType<Timer>();
+    }
+
+    public override void Update()
+    {
+        // One press per frame, as a player's taps would come; the buttons' own listeners do the work.
+        if (rolls < RollPresses)
+        {
+            if (creation!.ShenchengShiJian.Click()) rolls++;
+            return;
+        }
+        var start = creation!.StartGame;
+        if (!started)
+        {
+            if (!start.gameObject.activeInHierarchy)
+            {
+                creation.ShenchengShiJian.Click();
+                return;
+            }
+            // The start button's own component binds its listener in its set-up, the frame after it shows.
+            if (shownFrames++ < 1) return;
+            start.Click();
+            started = !creation.gameObject.activeInHierarchy;
+            return;
+        }
+        if (!walking)
+        {
+            if (walk!.currentState != PlayerWalk.State.Auto) walk.buttonWalk!.Click();
+            walking = walk.currentState == PlayerWalk.State.Auto;
+        }
+        if (fighter!.AdGet != null && fighter.AdGet.activeSelf) fighter.CanADno.Click();
+    }
+
+    /// <summary>Enemies on the field now: handed out by their squads' pools and not yet taken back.</summary>
+    public int LiveEnemies()
+    {
+        if (stage == null) return 0;
+        int n = 0;
+        foreach (var entry in stage.enemyDataList)
+            if (entry.enemy.enemyPool != null) n += entry.enemy.enemyPool.CountActive;
+        return n;
+    }
+
+    /// <summary>One line for the end of a headless run: battle clock, kills, live enemies.</summary>
+    public string Summary() => string.Create(CultureInfo.InvariantCulture,
+        $"battle_seconds={clock?.timeTotal ?? 0} kills={fighter?.ShaDiNum ?? 0} live_enemies={LiveEnemies()} ended={(RunEnded ? "yes" : "no")}");
+}
