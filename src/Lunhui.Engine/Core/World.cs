@@ -409,9 +409,25 @@ public sealed class World
 
     public GameObject? FindWithTag(string tag)
     {
-        GameObject? found = null;
-        Walk(go => { if (found == null && go.activeInHierarchy && go.tag == tag) found = go; });
-        return found;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var f = FindTagIn(roots[i], tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static GameObject? FindTagIn(GameObject go, string tag)
+    {
+        if (!go.active) return null;
+        if (go.tag == tag) return go;
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FindTagIn(kids[i].gameObject, tag);
+            if (f != null) return f;
+        }
+        return null;
     }
 
     public List<GameObject> FindGameObjectsWithTag(string tag)
@@ -421,16 +437,29 @@ public sealed class World
         return list;
     }
 
-    /// <summary>A component of the type on an active object of the scene, or null.</summary>
+    /// <summary>A component of the type on an active object of the scene, or null. Walks without allocating, so a per-frame lookup is cheap.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        T? found = null;
-        Walk(go =>
+        for (int i = 0; i < roots.Count; i++)
         {
-            if (found != null || (!includeInactive && !go.activeInHierarchy)) return;
-            found = go.GetComponent<T>();
-        });
-        return found;
+            var f = FindTypeIn<T>(roots[i], includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static T? FindTypeIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.active) return null;
+        var own = go.GetComponent<T>();
+        if (own != null) return own;
+        var kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var f = FindTypeIn<T>(kids[i].gameObject, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
     }
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class

@@ -105,10 +105,20 @@ public sealed class RoutineRunner
             if (c.Cancelled || now < c.Due) continue;
             c.Cancelled = true;
             if (c.Owner.IsDestroyed) continue;
-            world.Guard(() => c.Method.Invoke(c.Owner, null), $"{c.Owner}.{c.Name}");
+            Fire(c);
         }
         calls.RemoveAll(static c => c.Cancelled);
     }
+
+    // Kept out of Advance: a lambda there would capture the loop variable and allocate every frame.
+    void Fire(DelayedCall c)
+    {
+        if (!world.CatchExceptions) { Call(c); return; }
+        try { Call(c); }
+        catch (Exception e) { world.Log.Error($"{c.Owner}.{c.Name}: {e}"); }
+    }
+
+    static void Call(DelayedCall c) => c.Method.Invoke(c.Owner, BindingFlags.DoNotWrapExceptions, null, null, null);
 
     void Step(Routine r)
     {

@@ -29,7 +29,7 @@ public sealed class Button : UiElement
     public bool Click()
     {
         if (!isActiveAndEnabled || !interactable) return false;
-        world.Guard(() => onClick.Invoke(), $"{gameObject.name} click");
+        world.Guard(this, static b => ((Button)b).onClick.Invoke());
         return true;
     }
 }

@@ -22,6 +22,7 @@ public class RoutineTests
         public void ChangeFalse() => hits++;
         void Hidden() => hits += 10;
         public void WithArgument(int x) => hits += x;
+        public void Throws() => throw new FormatException("bad number");
     }
 
     static (World, Steps) Make()
@@ -214,5 +215,25 @@ public class RoutineTests
         w.Destroy(s.gameObject);
         w.Tick(0.2f);
         Assert.Equal(0, s.hits);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fault_in_a_delayed_call_surfaces_as_itself_or_as_an_error_line(bool catchExceptions)
+    {
+        var (w, s) = Make();
+        w.CatchExceptions = catchExceptions;
+        s.Invoke(nameof(Steps.Throws), 0.1f);
+        if (!catchExceptions)
+        {
+            Assert.Throws<FormatException>(() => w.Tick(0.2f));
+            return;
+        }
+        w.Tick(0.2f);
+        var line = Assert.Single(w.Log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("Throws", line.Text);
+        Assert.Contains("bad number", line.Text);
     }
 }
