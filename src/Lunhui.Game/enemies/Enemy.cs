@@ -41,9 +41,7 @@ public class Enemy : Component
     [NotCloned] int shownZhanli = int.MinValue;
     [NotCloned] int shownJJlv = int.MinValue;
 
-    // Set-up runs at the first activation rather than in the next frame's start step: an enemy handed out
-    // during a frame can meet others in that frame's physics step, and its contact handler needs these.
-    public override void Awake()
+    public override void Start()
     {
         enemyMubiao = world.Find("Player");
         slider = gameObject.GetComponentInChildren<Slider>(true);
@@ -128,6 +126,10 @@ public class Enemy : Component
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
+        // An enemy handed out during a frame can meet others in that frame's physics step, before its set-up
+        // step has run, so the handler finds what it needs itself.
+        enemyDataA ??= GetComponent<EnemyDataMaster>();
+        fillImage ??= Bar().fillImage;
         var them = other.gameObject;
         if (them.CompareTag("Enemy") && canTakeDamage)
         {
@@ -145,13 +147,13 @@ public class Enemy : Component
                 a.Hp = a.SHp;
                 a.Atk = a.SAtk;
                 a.Def = a.SDef;
-                slider!.value = (float)a.Hp / a.SHp;
+                Bar().value = (float)a.Hp / a.SHp;
                 RefreshDisplay();
             }
             if (kind == 1 || kind == 2)
             {
                 d.Hp -= amount;
-                otherEnemy!.slider!.value = (float)d.Hp / d.SHp;
+                otherEnemy!.Bar().value = (float)d.Hp / d.SHp;
                 ChangeRed(fillImage!);
             }
             canTakeDamage = false;
@@ -203,6 +205,8 @@ public class Enemy : Component
             EnemyLook.Apply(this);
         }
     }
+
+    Slider Bar() => slider ??= gameObject.GetComponentInChildren<Slider>(true)!;
 
     Rigidbody2D Body() => body ??= GetComponent<Rigidbody2D>()!;
 

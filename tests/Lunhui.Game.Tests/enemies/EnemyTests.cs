@@ -18,16 +18,14 @@ public sealed class EnemyTests
         arena.Fighter.Zhanli = playerPower;
         var (go, enemy, data) = arena.Spawn(new Vector3(distance, 0f, 0f), enemyPower);
 
-        arena.Tick(0.05f); // the frame's refresh takes up the stats set above
+        arena.Tick(0.05f); // set-up takes up the stats set above, then the first step
+
         Assert.Equal(enemyPower, enemy.Zhanli);
-        Assert.Equal(distance, go.transform.position.X);
-
-        arena.Tick(0.05f);
-
+        Assert.Equal(distance, enemy.distance, 5);
         float moved = distance - go.transform.position.X;
         if (chases) Assert.Equal(data.MoveSpeed * 0.05f, moved, 4);
-        else Assert.Equal(0f, moved, 5);
-        Assert.Equal(distance, enemy.distance, 3);
+        else Assert.Equal(0f, moved);
+        if (chases) Assert.Equal(Vector2.Zero, go.GetComponent<Rigidbody2D>()!.velocity);
     }
 
     [Fact]
