@@ -42,6 +42,9 @@ public static class CommandLine
     static void Check(Options o)
     {
         if (o.Frames != null && o.Seconds != null) throw new UsageException("give --frames or --seconds, not both");
+        if (o.Lives != null && !o.Headless) throw new UsageException("--lives rolls lives without a window: add --headless");
+        if (o.Lives != null && (o.Frames != null || o.Seconds != null || o.Scene != null))
+            throw new UsageException("--lives rolls each life on a fresh \"SampleScene\"; --frames, --seconds and --scene do not apply");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves PNG pictures: the path must end in .png, not \"{o.Screenshot}\"");

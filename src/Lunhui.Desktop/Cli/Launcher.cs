@@ -7,6 +7,7 @@ public static class Launcher
     public static readonly GameMode[] Modes =
     {
         new HelpMode(),
+        new LivesMode(),
         new HeadlessMode(),
         new WindowMode(),
     };

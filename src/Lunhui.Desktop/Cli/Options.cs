@@ -10,4 +10,5 @@ public sealed class Options
     public double? Seconds;
     public string? Screenshot;
     public string? Scene;
+    public int? Lives;
 }

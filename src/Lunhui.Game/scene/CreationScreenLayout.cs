@@ -17,7 +17,7 @@ public static class CreationScreenLayout
     static readonly Color Rule = Color.Hex("#5A4A34");
 
     const float Left = -500f, Width = 1000f, Column = Width / 3f;
-    const float StatFont = 32f, StoryFont = 24f;
+    const float StatFont = 32f, StoryFont = 26f;
 
     public static void Build(SceneContext ctx)
     {
@@ -70,7 +70,7 @@ public static class CreationScreenLayout
         RuleLine(world, t, 447f);
 
         // Nineteen story lines, two text lines each; long ones shrink rather than being cut.
-        const float storyTop = 440f, storyStep = 54f;
+        const float storyTop = 440f, storyStep = 58f;
         var stories = new Label[19];
         for (int k = 1; k <= 19; k++)
         {
@@ -87,16 +87,16 @@ public static class CreationScreenLayout
         s.Stroy13 = stories[12]; s.Stroy14 = stories[13]; s.Stroy15 = stories[14]; s.Stroy16 = stories[15];
         s.Stroy17 = stories[16]; s.Stroy18 = stories[17]; s.Stroy19 = stories[18];
 
-        RuleLine(world, t, -592f);
+        RuleLine(world, t, -666f);
 
         // Buttons: roll on the left, start on the right (hidden until the roll is over).
-        var roll = MakeButton(world, t, "ShenchengShiJian", "推演人生", new Vector2(-250f, -720f));
-        var start = MakeButton(world, t, "StartGame", "踏入仙途", new Vector2(250f, -720f));
+        var roll = MakeButton(world, t, "ShenchengShiJian", "推演人生", new Vector2(-250f, -790f));
+        var start = MakeButton(world, t, "StartGame", "踏入仙途", new Vector2(250f, -790f));
         start.gameObject.SetActive(false);
         s.ShenchengShiJian = roll;
         s.StartGame = start;
 
-        var hint = MakeLabel(world, t, "Hint", new Vector2(0f, -850f), new Vector2(Width, 50f), 26f);
+        var hint = MakeLabel(world, t, "Hint", new Vector2(0f, -912f), new Vector2(Width, 44f), 26f);
         hint.text = "空格或回车键：按下亮着的按钮";
         hint.alignment = TextAlign.Center;
         hint.color = Muted;
@@ -119,6 +119,11 @@ public static class CreationScreenLayout
         s.TuPian = panel;
         s.FeiJian = ctx.SwordHolder;
         ctx.PicturePanel = panel;
+
+        // Until the first press the panel shows the undecided record, and the birth text says what to do.
+        s.player = ctx.Player;
+        s.SetData();
+        s.PlayerChuSheng.text = "按下「推演人生」，投胎转世，推演这一世的出身与生平";
 
         var sg = start.gameObject.AddComponent<StartGame>();
         sg.Startgame = start;

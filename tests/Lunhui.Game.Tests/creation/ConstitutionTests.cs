@@ -108,7 +108,7 @@ public sealed class ConstitutionTests
         SystemNUM.TiZhiFen = 0.25f;
         var (f, p) = Rolled(id);
         Assert.Equal(("未定", 1f, 0.25f), (p.Tizhi, p.TianFu, SystemNUM.TiZhiFen));
-        Assert.Equal("", f.Screen.PlayerTiZhi.text);
+        Assert.Equal("体质：未定", f.Screen.PlayerTiZhi.text);
         Assert.Equal(91, f.Screen.ShiJianGet.Count);
     }
 

@@ -11,7 +11,7 @@ public sealed class CreationSceneTests
         var f = new SceneFixture(seed: 7);
         var s = f.Screen;
         Assert.Equal(0f, f.World.Time.TimeScale);
-        Assert.Equal("", s.PlayerName.text);
+        Assert.Equal(("姓名：待定", "体质：未定", ""), (s.PlayerName.text, s.PlayerTiZhi.text, s.Stroy01.text));
 
         f.Tap(s.ShenchengShiJian);
         var p = f.Record;
