@@ -3,12 +3,21 @@ namespace Lunhui.Engine;
 /// <summary>The world's time: game time runs at <see cref="TimeScale"/>, unscaled time always runs.</summary>
 public sealed class Clock
 {
-    float timeScale = 1f;
+    float timeScale = 1f, maxDeltaTime = 0.1f, fixedDeltaTime = 0.02f;
 
     /// <summary>Longest frame the loop accepts; a stall (debugger, window drag) is cut to this.</summary>
-    public float MaxDeltaTime { get; set; } = 0.1f;
+    public float MaxDeltaTime
+    {
+        get => maxDeltaTime;
+        set => maxDeltaTime = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the longest frame must be a finite number, 0 or more");
+    }
 
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Length of one physics step; a step of 0 would never use up the frame's time, so it is refused.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = value > 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "the physics step must be a finite number above 0");
+    }
 
     public float TimeScale
     {

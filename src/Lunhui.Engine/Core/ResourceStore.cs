@@ -51,7 +51,13 @@ public sealed class ResourceStore
     public Picture? LoadPicture(string path)
     {
         if (pictures.TryGetValue(path, out var p)) return p;
-        string file = System.IO.Path.Combine(AssetsRoot, path.Replace('/', System.IO.Path.DirectorySeparatorChar));
+        var root = assetsRoot ??= FindAssets();
+        if (root == null)
+        {
+            world.Log.Error($"Resources.LoadPicture: no picture at \"{path}\" (no assets folder next to the program or above it)");
+            return null;
+        }
+        string file = System.IO.Path.Combine(root, path.Replace('/', System.IO.Path.DirectorySeparatorChar));
         if (!System.IO.Path.HasExtension(file)) file += ".png";
         if (!File.Exists(file))
         {

@@ -90,7 +90,7 @@ public sealed class UiSystem
             {
                 if (list[i].IsDestroyed) { list.RemoveAt(i); continue; }
             }
-            foreach (var b in list) if (b.Click()) break;
+            foreach (var b in list) if (Reachable(b) && b.Click()) break;
         }
         if (input.GetKeyDown(Key.GamepadA) && !shortcuts.ContainsKey(Key.GamepadA)) PressPrimary();
     }
@@ -101,7 +101,15 @@ public sealed class UiSystem
         Button? top = null;
         foreach (var c in canvases)
             if (c.mode == CanvasMode.Screen && c.isActiveAndEnabled) FindPrimary(c.gameObject, ref top);
-        top?.Click();
+        if (top != null && Reachable(top)) top.Click();
+    }
+
+    // A key presses a screen button only where a pointer could: a panel that shields the button from
+    // the pointer (the second-chance offer, the summary) shields it from its shortcut too.
+    bool Reachable(Button b)
+    {
+        if (b.Canvas is not { mode: CanvasMode.Screen }) return true;
+        return TopmostAt(b.Rect.centre) == b;
     }
 
     static void FindPrimary(GameObject go, ref Button? top)

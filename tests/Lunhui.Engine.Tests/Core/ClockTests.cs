@@ -49,4 +49,26 @@ public class ClockTests
         Assert.Throws<ArgumentOutOfRangeException>(() => w.Time.TimeScale = scale);
         Assert.Equal(0.5f, w.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void Physics_step_of_no_length_is_refused(float step)
+    {
+        var w = new World(1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => w.Time.FixedDeltaTime = step);
+        Assert.Equal(0.02f, w.Time.FixedDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(-0.1f)]
+    [InlineData(float.NaN)]
+    public void Negative_longest_frame_is_refused(float max)
+    {
+        var w = new World(1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => w.Time.MaxDeltaTime = max);
+        w.Tick(1f);
+        Assert.Equal(0.1f, w.Time.DeltaTime);
+    }
 }

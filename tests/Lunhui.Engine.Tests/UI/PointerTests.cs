@@ -172,6 +172,29 @@ public class PointerTests
         Assert.Equal(3, s.clicks.Count);
     }
 
+    [Fact]
+    public void Panel_that_shields_a_button_from_the_pointer_shields_it_from_its_shortcut_and_the_pad()
+    {
+        var s = new Screen();
+        var pill = s.Button("pill", Vector2.Zero, new Vector2(100, 40));
+        pill.primary = true;
+        s.w.Ui.RegisterShortcut(Key.Q, pill);
+        var offer = s.w.CreateObject("offer", s.canvas.transform);
+        offer.AddComponent<Image>().size = new Vector2(1080, 1920);
+        offer.GetComponent<Image>()!.blocksPointer = true;
+        s.w.Input.PressKey(Key.Q);
+        s.w.Input.PressKey(Key.GamepadA);
+        s.w.Tick(0.016f);
+        Assert.Empty(s.clicks);
+        offer.SetActive(false);
+        s.w.Input.PressKey(Key.Q);
+        s.w.Tick(0.016f);
+        s.w.Tick(0.016f);
+        s.w.Input.PressKey(Key.GamepadA);
+        s.w.Tick(0.016f);
+        Assert.Equal(new[] { "pill", "pill" }, s.clicks);
+    }
+
     [Theory]
     [InlineData(0f, 100f, 50f, 50f)]
     [InlineData(0f, 100f, 150f, 100f)]
