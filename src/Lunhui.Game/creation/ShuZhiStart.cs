@@ -110,7 +110,7 @@ public sealed class ShuZhiStart : Component
         _ => throw new ArgumentOutOfRangeException(nameof(k), k, "story labels are numbered 1 to 19"),
     };
 
-    /// <summary>The stats panel: base values only, with their captions.</summary>
+    /// <summary>The stats panel: base values only, with their captions. Speed and talent show at most seven significant digits, so sums of tenths read as tenths.</summary>
     public void SetData()
     {
         var p = player.GetComponent<PlayerData>()!;
@@ -132,14 +132,14 @@ public sealed class ShuZhiStart : Component
         PlayerDanyao.text = "丹药：" + p.JinDanNum.ToString(inv);
         PlayerChuanSong.text = "传送符：" + p.FuZhouNum.ToString(inv);
         PlayerFeiJian.text = "飞剑：" + p.FeiJian;
-        PlayerSuDu.text = "速度：" + p.MoveSpeed.ToString(inv);
+        PlayerSuDu.text = "速度：" + p.MoveSpeed.ToString("G7", inv);
         PlayerTianFu.text = TianFuText(p.TianFu);
     }
 
     /// <summary>The talent caption, coloured by tier: plain up to 1, blue below 1.5, purple below 2, gold from 2.</summary>
     public static string TianFuText(float t)
     {
-        string v = t.ToString(CultureInfo.InvariantCulture);
+        string v = t.ToString("G7", CultureInfo.InvariantCulture);
         if (t <= 1f) return "天赋：" + v;
         if (t < 1.5f) return "天赋：<color=#0000FF>" + v + "</color>";
         if (t < 2f) return "天赋：<color=#800080>" + v + "</color>";

@@ -80,6 +80,8 @@ public sealed class RollSequenceTests
     [InlineData(1.99f, "天赋：<color=#800080>1.99</color>")]
     [InlineData(2f, "天赋：<color=#FFD700>2</color>")]
     [InlineData(3f, "天赋：<color=#FFD700>3</color>")]
+    [InlineData(1.3000001f, "天赋：<color=#0000FF>1.3</color>")] // 1.2 + 0.1 in single precision: seven digits, not the float's eight
+    [InlineData(0f - 0.01f - 0.02f, "天赋：-0.03")]
     public void Talent_is_coloured_by_tier(float talent, string text) => Assert.Equal(text, ShuZhiStart.TianFuText(talent));
 
     [Fact]

@@ -45,4 +45,23 @@ public sealed class CreationSceneTests
         Assert.Equal("丹药：" + p.JinDanNum, f.World.Find("DanyaoNum")!.GetComponent<Label>()!.text);
         Assert.Equal("传送符：" + p.FuZhouNum, f.World.Find("ChuanSongFuNum")!.GetComponent<Label>()!.text);
     }
+
+    [Fact]
+    public void Space_and_Enter_roll_and_then_start_the_battle()
+    {
+        var f = new SceneFixture(seed: 11);
+        for (int k = 0; k < 21; k++)
+        {
+            f.World.Input.PressKey(k % 2 == 0 ? Key.Space : Key.Enter);
+            f.World.Tick(SceneFixture.Frame);
+        }
+        Assert.Equal(21, f.Screen.RollNum);
+        Assert.Equal(19, f.Screen.History.Events.Count);
+        Assert.True(f.Screen.StartGame.gameObject.activeInHierarchy);
+
+        f.World.Input.PressKey(Key.Enter);
+        f.World.Tick(SceneFixture.Frame);
+        Assert.False(f.Screen.gameObject.activeSelf);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+    }
 }
