@@ -8,7 +8,7 @@ public class RoutineTests
     {
         public readonly List<string> log = new();
         public Func<Steps, IEnumerator>? startInUpdate;
-        public Routine? started;
+        public Routine? handle;
         public int hits;
 
         public override void Update()
@@ -16,7 +16,7 @@ public class RoutineTests
             if (startInUpdate == null) return;
             var body = startInUpdate(this);
             startInUpdate = null;
-            started = StartRoutine(body);
+            handle = StartRoutine(body);
         }
 
         public void ChangeFalse() => hits++;
@@ -53,7 +53,7 @@ public class RoutineTests
         Assert.Equal(new[] { "a", "b" }, s.log);
         w.Tick(0.016f);
         Assert.Equal(new[] { "a", "b", "c" }, s.log);
-        Assert.False(s.started!.IsRunning);
+        Assert.False(s.handle!.IsRunning);
     }
 
     [Fact]
