@@ -19,7 +19,10 @@ public sealed class UiSystem
     internal UiSystem(World world) => this.world = world;
 
     /// <summary>Active canvases in drawing order.</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get { SortCanvases(); return canvases; }
+    }
 
     /// <summary>Binds a key to a button: pressing the key clicks the first bound button that is active and interactable.</summary>
     public void RegisterShortcut(Key key, Button button)
@@ -35,10 +38,21 @@ public sealed class UiSystem
 
     internal void Add(Canvas c)
     {
-        if (canvases.Contains(c)) return;
-        int i = canvases.Count;
-        while (i > 0 && Order(canvases[i - 1]) > Order(c)) i--;
-        canvases.Insert(i, c);
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    // A canvas's mode and sorting order are usually set after AddComponent has already enabled it, and
+    // may change later, so the order is settled where it is used: a stable insertion sort, which keeps
+    // canvases of equal order in the order they were enabled and allocates nothing.
+    void SortCanvases()
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int order = Order(c), j = i;
+            while (j > 0 && Order(canvases[j - 1]) > order) { canvases[j] = canvases[j - 1]; j--; }
+            canvases[j] = c;
+        }
     }
 
     internal void Remove(Canvas c) => canvases.Remove(c);
@@ -50,6 +64,7 @@ public sealed class UiSystem
 
     internal void RoutePointer()
     {
+        SortCanvases();
         var input = world.Input;
         hit = TopmostAt(input.PointerPosition);
         var overButton = hit as Button;
@@ -124,6 +139,7 @@ public sealed class UiSystem
     /// <summary>The topmost pointer-catching element at a point of the screen canvases, or null.</summary>
     public UiElement? TopmostAt(Vector2 point)
     {
+        SortCanvases();
         UiElement? top = null;
         foreach (var c in canvases)
             if (c.mode == CanvasMode.Screen && c.isActiveAndEnabled) HitTest(c.gameObject, point, ref top);

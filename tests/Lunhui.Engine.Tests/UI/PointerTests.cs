@@ -99,6 +99,24 @@ public class PointerTests
     }
 
     [Fact]
+    public void Canvas_sorting_order_set_after_adding_it_decides_which_button_is_on_top()
+    {
+        var s = new Screen();
+        var creation = s.w.CreateObject("CreationCanvas");
+        creation.AddComponent<Canvas>().sortingOrder = 10;
+        var field = s.w.CreateObject("WorldCanvas");
+        field.AddComponent<Canvas>().mode = CanvasMode.World;
+        s.Button("battle", Vector2.Zero, new Vector2(100, 40));
+        s.Button("roll", Vector2.Zero, new Vector2(100, 40), creation.transform);
+        s.Tap(Inside);
+        Assert.Equal(new[] { "roll" }, s.clicks);
+        Assert.Equal(new[] { "WorldCanvas", "Canvas", "CreationCanvas" }, s.w.Ui.Canvases.Select(c => c.gameObject.name));
+        creation.GetComponent<Canvas>()!.sortingOrder = -1;
+        s.Tap(Inside);
+        Assert.Equal(new[] { "roll", "battle" }, s.clicks);
+    }
+
+    [Fact]
     public void Buttons_under_an_inactive_parent_or_canvas_are_ignored()
     {
         var s = new Screen();
