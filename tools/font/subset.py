@@ -1,7 +1,7 @@
 #!/usr/bin/python3
 """Builds assets/fonts/LunhuiKai-Regular.ttf, the game's one font, from LXGW WenKai Regular.
 
-The subset holds every character of every string and char literal in src/**/*.cs, printable
+The subset holds every character that appears in src/**/*.cs (so every string literal), printable
 ASCII, full-width and CJK punctuation, the GB2312 symbol rows and the 3,755 common characters
 of GB2312 level 1, so text added later is usually covered already. Rerun it after adding game
 text: the font coverage test in tests/Lunhui.Desktop.Tests names any character that is missing.
@@ -11,7 +11,6 @@ Needs Debian's fonts-lxgw-wenkai and fonttools (python3-fonttools):
     /usr/bin/python3 tools/font/subset.py
 """
 import pathlib
-import re
 import shutil
 import sys
 
@@ -25,72 +24,6 @@ OUT_FONT = ROOT / "assets/fonts/LunhuiKai-Regular.ttf"
 OUT_LICENCE = ROOT / "assets/fonts/OFL.txt"
 # The licence reserves the names "LXGW" and "霞鹜" for unmodified builds, so the subset is renamed.
 FAMILY = "Lunhui Kai"
-
-# A C# string literal: raw ("""…"""), verbatim (@"…", $@"…", @$"…") or regular ("…", $"…"),
-# or a char literal. Interpolation holes are code, not text; their constant parts are text.
-LITERAL = re.compile(
-    r'(?P<raw>\$*"""[\s\S]*?""")'
-    r'|(?P<verbatim>(?:\$@|@\$|@)"(?:[^"]|"")*")'
-    r'|(?P<regular>\$?"(?:[^"\\\n]|\\.)*")'
-    r"|(?P<char>'(?:[^'\\\n]|\\.)+')"
-    r"|(?P<comment>//[^\n]*|/\*[\s\S]*?\*/)"
-)
-ESCAPE = re.compile(r'\\(u[0-9a-fA-F]{4}|U[0-9a-fA-F]{8}|x[0-9a-fA-F]{1,4}|.)')
-SIMPLE_ESCAPES = {"n": "\n", "t": "\t", "r": "\r", "0": "\0", "a": "\a", "b": "\b", "f": "\f", "v": "\v", "e": "\x1b"}
-
-
-def unescape(body):
-    def one(m):
-        e = m.group(1)
-        if e[0] in "uUx":
-            return chr(int(e[1:], 16))
-        return SIMPLE_ESCAPES.get(e, e)
-    return ESCAPE.sub(one, body)
-
-
-def drop_holes(body, interpolated):
-    """Removes {…} holes of an interpolated string; {{ and }} stand for braces."""
-    if not interpolated:
-        return body
-    out, depth, i = [], 0, 0
-    while i < len(body):
-        c = body[i]
-        if depth == 0 and body.startswith("{{", i):
-            out.append("{"); i += 2; continue
-        if depth == 0 and body.startswith("}}", i):
-            out.append("}"); i += 2; continue
-        if c == "{":
-            depth += 1
-        elif c == "}" and depth > 0:
-            depth -= 1
-        elif depth == 0:
-            out.append(c)
-        i += 1
-    return "".join(out)
-
-
-def literal_text(source):
-    chars = set()
-    for m in LITERAL.finditer(source):
-        kind = m.lastgroup
-        if kind == "comment":
-            continue
-        token = m.group(kind)
-        if kind == "raw":
-            interpolated = token.startswith("$")
-            body = token.lstrip("$")[3:-3]
-        elif kind == "verbatim":
-            interpolated = "$" in token[:2]
-            body = token[token.index('"') + 1:-1].replace('""', '"')
-        elif kind == "regular":
-            interpolated = token.startswith("$")
-            body = unescape(token[token.index('"') + 1:-1])
-        else:
-            interpolated = False
-            body = unescape(token[1:-1])
-        chars.update(drop_holes(body, interpolated))
-    return chars
-
 
 def gb2312_rows(first, last):
     chars = set()
@@ -108,7 +41,8 @@ def wanted_characters():
     for path in sorted((ROOT / "src").rglob("*.cs")):
         if "/bin/" in path.as_posix() or "/obj/" in path.as_posix():
             continue
-        chars |= literal_text(path.read_text(encoding="utf-8"))
+        # Every character of the sources, so every literal in any form; comments add a few extra.
+        chars |= set(path.read_text(encoding="utf-8"))
     chars |= {chr(c) for c in range(0x20, 0x7F)}
     chars |= {chr(c) for c in range(0x3000, 0x3040)}   # CJK symbols and punctuation
     chars |= {chr(c) for c in range(0xFF01, 0xFF5F)}   # full-width forms

@@ -27,6 +27,8 @@ public static class DemoScene
     public static readonly Color LampOff = new(0.35f, 0.35f, 0.38f, 1f);
     public static readonly Color LampOn = new(0.15f, 0.8f, 0.3f, 1f);
 
+    public static readonly Color TopBarColor = new(0.05f, 0.05f, 0.07f, 1f);
+
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
     static void Build(World world)
@@ -104,8 +106,8 @@ public static class DemoScene
         canvasObject.AddComponent<Canvas>();
         var root = canvasObject.transform;
 
-        var top = Element<Image>(world, root, "TopBar", new Vector2(0, 860), new Vector2(1080, 200));
-        top.color = new Color(0, 0, 0, 0.45f);
+        var top = Element<Image>(world, root, "TopBar", new Vector2(0, 820), new Vector2(1080, 280));
+        top.color = TopBarColor;
 
         var rich = Text(world, root, "Realm", RichLabelCentre, RichLabelSize, RichText, RichFontSize);
         rich.alignment = TextAlign.Left;

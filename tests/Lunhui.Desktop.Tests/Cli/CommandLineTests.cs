@@ -1,0 +1,51 @@
+using Lunhui.Desktop.Cli;
+
+namespace Lunhui.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_option_in_both_spellings()
+    {
+        var o = CommandLine.Parse(new[] { "--seed", "-7", "--headless", "--frames=90", "--scene", "demo" });
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.Headless);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal("demo", o.Scene);
+
+        var w = CommandLine.Parse(new[] { "--screenshot", "out/a.png", "--seconds", "1.5" });
+        Assert.Equal("out/a.png", w.Screenshot);
+        Assert.Equal(1.5, w.Seconds);
+        Assert.False(w.Headless);
+        Assert.Null(w.Seed);
+        Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--bogus\"", "--bogus")]
+    [InlineData("unexpected argument \"play\"", "play")]
+    [InlineData("--seed wants a whole number, not \"abc\"", "--seed", "abc")]
+    [InlineData("--seed wants a whole number, not \"1.5\"", "--seed=1.5")]
+    [InlineData("--frames wants a number of at least 1, not 0", "--frames", "0")]
+    [InlineData("--seconds wants more than 0 seconds, not -2", "--seconds", "-2")]
+    [InlineData("--seconds wants a number of seconds, not \"NaN\"", "--seconds", "NaN")]
+    [InlineData("--seed needs a value (N)", "--seed")]
+    [InlineData("--seed needs a value (N)", "--seed", "--headless")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--frames is given twice", "--frames", "1", "--frames", "2")]
+    [InlineData("give --frames or --seconds, not both", "--frames", "1", "--seconds", "2")]
+    [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot saves PNG pictures: the path must end in .png, not \"a.jpg\"", "--screenshot", "a.jpg")]
+    public void Refuses_a_bad_command_line_with_one_clear_reason(string reason, params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.Equal(reason, e.Message);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_of_the_table()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var o in OptionTable.All) Assert.Contains(o.Name, usage);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Lunhui.Desktop.Scenes;
+using Lunhui.Desktop.Tests.Support;
+using Lunhui.Engine;
+
+namespace Lunhui.Desktop.Tests.Window;
+
+/// <summary>The real window under X: started as a player starts it, clicked with xdotool, judged by what the screen shows.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests
+{
+    static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
+
+    [WindowFact]
+    public void A_click_on_the_button_lights_the_lamp_and_rich_text_shows_its_colours()
+    {
+        using var game = GameProcess.Start(new[] { "--scene", DemoScene.Name, "--seconds", "120" });
+        var window = GameWindow.Of(game);
+        Thread.Sleep(500);
+
+        var before = ScreenPicture.Take("demo-before-click");
+        AssertColourAt(before, window, DemoScene.LampCentre, DemoScene.LampOff, "lamp before the click");
+        AssertRichLabel(before, window);
+
+        window.Click(DemoScene.ButtonCentre);
+        game.WaitForLine("demo: button pressed 1", Wait);
+        Thread.Sleep(400);
+
+        var after = ScreenPicture.Take("demo-after-click");
+        AssertColourAt(after, window, DemoScene.LampCentre, DemoScene.LampOn, "lamp after the click");
+        Assert.DoesNotContain("demo: button pressed 2", game.Stdout);
+    }
+
+    [WindowFact]
+    public void Screenshot_option_saves_the_frame_as_a_png_of_the_window()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "lunhui-window-tests", "cli-screenshot.png");
+        File.Delete(path);
+        using var game = GameProcess.Start(new[] { "--scene", DemoScene.Name, "--screenshot", path, "--frames", "20" });
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains($"screenshot saved: {path}", game.Stdout);
+        var ready = game.Stdout.Split('\n').First(l => l.StartsWith("window ready: ", StringComparison.Ordinal));
+        var size = ready["window ready: ".Length..].Split('x').Select(int.Parse).ToArray();
+
+        var shot = ScreenPicture.Read(path);
+        Assert.Equal(size[0], shot.Width);
+        Assert.Equal(size[1], shot.Height);
+        var box = Rendering.Letterbox.Fit(shot.Width, shot.Height);
+        var lamp = box.ToWindow(DemoScene.LampCentre);
+        AssertNear(Mean(shot, (int)lamp.X, (int)lamp.Y), DemoScene.LampOff, "lamp in the saved screenshot", path);
+    }
+
+    /// <summary>"境界：" in the label's own white, "金丹" in gold, and nothing after: no tag is drawn as text.</summary>
+    static void AssertRichLabel(ScreenPicture pic, GameWindow window)
+    {
+        float left = DemoScene.RichLabelCentre.X - DemoScene.RichLabelSize.X / 2, em = DemoScene.RichFontSize;
+        float y = DemoScene.RichLabelCentre.Y;
+        (int l, int t, int r, int b) Band(float from, float to)
+        {
+            var (x0, y0) = window.OnScreen(new Vector2(left + from * em, y + em / 2));
+            var (x1, y1) = window.OnScreen(new Vector2(left + to * em, y - em / 2));
+            return (x0, y0, x1, y1);
+        }
+        static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 160 and < 235 && p.B < 90;
+        static bool White((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+        var bar = Bytes(DemoScene.TopBarColor);
+        bool Ink((byte R, byte G, byte B) p) => Math.Abs(p.R - bar.R) + Math.Abs(p.G - bar.G) + Math.Abs(p.B - bar.B) > 60;
+
+        var plain = Band(0.05f, 2.9f);
+        var coloured = Band(3.1f, 4.9f);
+        var beyond = Band(5.3f, DemoScene.RichLabelSize.X / em);
+        int whiteInPlain = pic.Count(plain.l, plain.t, plain.r, plain.b, White);
+        int goldInPlain = pic.Count(plain.l, plain.t, plain.r, plain.b, Gold);
+        int goldInColoured = pic.Count(coloured.l, coloured.t, coloured.r, coloured.b, Gold);
+        int inkBeyond = pic.Count(beyond.l, beyond.t, beyond.r, beyond.b, Ink);
+        string where = $"(screenshot {pic.Path})";
+        Assert.True(whiteInPlain > 40, $"\"境界：\" should be white: {whiteInPlain} white pixels {where}");
+        Assert.True(goldInPlain == 0, $"\"境界：\" should have no gold: {goldInPlain} gold pixels {where}");
+        Assert.True(goldInColoured > 40, $"\"金丹\" should be gold (#FFD700): {goldInColoured} gold pixels {where}");
+        Assert.True(inkBeyond == 0, $"nothing may follow \"金丹\" (a tag drawn as text would): {inkBeyond} pixels {where}");
+    }
+
+    static void AssertColourAt(ScreenPicture pic, GameWindow window, Vector2 canvas, Color expected, string what)
+    {
+        var (x, y) = window.OnScreen(canvas);
+        AssertNear(Mean(pic, x, y), expected, what, pic.Path);
+    }
+
+    static (int R, int G, int B) Mean(ScreenPicture pic, int x, int y)
+    {
+        int r = 0, g = 0, b = 0, n = 0;
+        for (int dy = -4; dy <= 4; dy++)
+            for (int dx = -4; dx <= 4; dx++)
+            {
+                var p = pic[x + dx, y + dy];
+                r += p.R; g += p.G; b += p.B; n++;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    static void AssertNear((int R, int G, int B) seen, Color expected, string what, string path)
+    {
+        var e = Bytes(expected);
+        bool near = Math.Abs(seen.R - e.R) <= 12 && Math.Abs(seen.G - e.G) <= 12 && Math.Abs(seen.B - e.B) <= 12;
+        Assert.True(near, $"{what}: expected about {e}, saw {seen} (screenshot {path})");
+    }
+
+    static (int R, int G, int B) Bytes(Color c) => ((int)(c.R * 255 + 0.5f), (int)(c.G * 255 + 0.5f), (int)(c.B * 255 + 0.5f));
+}
