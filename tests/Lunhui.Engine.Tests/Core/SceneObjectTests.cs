@@ -39,6 +39,30 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void Components_among_children_skip_inactive_children_unless_asked_and_parents_are_searched_upwards()
+    {
+        var w = new World(1);
+        var root = w.CreateObject("root");
+        var hidden = w.CreateObject("hidden", root.transform);
+        var inHidden = hidden.AddComponent<Marker>();
+        hidden.SetActive(false);
+        var shown = w.CreateObject("shown", root.transform);
+        var leaf = w.CreateObject("leaf", shown.transform);
+        var inLeaf = leaf.AddComponent<Marker>();
+        Assert.Same(inLeaf, root.GetComponentInChildren<Marker>());
+        Assert.Same(inHidden, root.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(hidden.GetComponentInChildren<Marker>());
+        Assert.Same(inLeaf, leaf.GetComponentInParent<Marker>());
+        Assert.Null(shown.GetComponentInParent<Marker>());
+        var own = root.AddComponent<Marker>();
+        Assert.Same(own, root.GetComponentInChildren<Marker>());
+        Assert.Same(own, shown.GetComponentInParent<Marker>());
+        w.Destroy(own);
+        Assert.Null(root.GetComponent<Marker>());
+        Assert.Same(inLeaf, root.GetComponentInChildren<Marker>());
+    }
+
+    [Fact]
     public void Tag_and_layer()
     {
         var w = new World(1);
