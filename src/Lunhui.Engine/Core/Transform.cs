@@ -49,8 +49,10 @@ public sealed class Transform : Component
         {
             if (parentTransform == null) { localPosition = value; return; }
             var p = parentTransform;
-            Matrix3x2.Invert(p.LocalToWorld(), out var inv);
-            var xy = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            // Under a parent squashed to scale 0 no local point lands there; keep x and y rather than store NaN.
+            var xy = Matrix3x2.Invert(p.LocalToWorld(), out var inv)
+                ? Vector2.Transform(new Vector2(value.X, value.Y), inv)
+                : new Vector2(localPosition.X, localPosition.Y);
             localPosition = new Vector3(xy, value.Z - p.position.Z);
         }
     }

@@ -157,6 +157,22 @@ public class SceneObjectTests
         AssertNear(new Vector3(0, 1, 0), child.transform.localPosition);
     }
 
+    [Fact]
+    public void Parent_squashed_to_scale_zero_never_gives_a_child_a_nan_position()
+    {
+        var w = new World(1);
+        var parent = w.CreateObject("parent");
+        parent.transform.localScale = new Vector3(0, 0, 1);
+        var child = w.CreateObject("child", parent.transform);
+        child.transform.localPosition = new Vector3(1, 2, 0);
+        child.transform.position = new Vector3(5, 5, 0);
+        Assert.Equal(new Vector3(1, 2, 0), child.transform.localPosition);
+        var other = w.CreateObject("other");
+        other.transform.localPosition = new Vector3(3, 3, 0);
+        other.transform.SetParent(parent.transform);
+        Assert.False(float.IsNaN(other.transform.localPosition.X) || float.IsNaN(other.transform.localPosition.Y));
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
