@@ -229,6 +229,8 @@ public class Enemy : Component
     public static void ChangeRed(Image fillImage)
     {
         fillImage.color = StartColor;
-        fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo);
+        var flash = fillImage.GetComponent<BarFlash>();
+        if (flash != null) flash.Restart(StartColor);
+        else fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo);
     }
 }

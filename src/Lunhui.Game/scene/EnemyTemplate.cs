@@ -60,6 +60,9 @@ public static class EnemyTemplate
         fillImage.size = new Vector2(80f, 9f);
         fillImage.color = Enemy.StartColor;
         slider.fillImage = fillImage;
+        var flash = fill.AddComponent<BarFlash>();
+        flash.image = fillImage;
+        flash.enabled = false;
 
         enemy.TextJJ = MakeLabel(world, look, "JingJie", new Vector3(0f, 54f, 0f), 18f);
         enemy.ZhanText = MakeLabel(world, look, "ZhanLi", new Vector3(0f, -40f, 0f), 16f);

@@ -66,8 +66,6 @@ public sealed class EnemyTests
         ad.SHp = 200; ad.Hp = 150; ad.SAtk = 30; ad.Atk = 90; ad.SDef = 12; ad.Def = 62; ad.TianFu = 1.5f;
         ad.HitOdds = 0.5f;
         bd.SHp = 100; bd.Hp = 0; bd.SAtk = 21; bd.SDef = 11; bd.Sfa = 0f;
-        int tweens = arena.World.Tweens.Count;
-
         using (arena.World.Enter())
         {
             arena.World.Random.Script(1.0, 0.0); // 1.0 > 0.5 hit chance: a miss
@@ -77,7 +75,7 @@ public sealed class EnemyTests
         Assert.Equal((230, 230, 36, 36, 15, 15), (ad.SHp, ad.Hp, ad.SAtk, ad.Atk, ad.SDef, ad.Def));
         Assert.Equal(0, bd.Hp);
         Assert.False(a.canTakeDamage);
-        Assert.Equal(tweens, arena.World.Tweens.Count);
+        Assert.False(Flash(a).enabled);
         Assert.Equal(1f, a.slider!.value);
     }
 
@@ -90,8 +88,6 @@ public sealed class EnemyTests
         arena.Tick(0.01f);
         ad.Atk = 40; ad.HitOdds = 1f; ad.CritRates = 0f;
         bd.SHp = 100; bd.Hp = 100; bd.Def = 10; bd.Sfa = 0f;
-        int tweens = arena.World.Tweens.Count;
-
         using (arena.World.Enter())
         {
             arena.World.Random.Script(0.5, 0.9);
@@ -102,7 +98,8 @@ public sealed class EnemyTests
 
         Assert.Equal(70, bd.Hp);
         Assert.Equal(0.7f, b.slider!.value, 5);
-        Assert.Equal(tweens + 1, arena.World.Tweens.Count);
+        Assert.True(Flash(a).enabled);
+        Assert.False(Flash(b).enabled);
         Assert.True(b.canTakeDamage);
     }
 
@@ -160,10 +157,10 @@ public sealed class EnemyTests
         arena.Tick(0.1f, 21);
         Assert.False(enemy.TaiCi.activeSelf);
 
-        int tweens = arena.World.Tweens.Count;
+        Assert.False(Flash(enemy).enabled);
         using (arena.World.Enter()) enemy.OnTriggerEnter2D(playerBody);
         Assert.False(enemy.TaiCi.activeSelf);
-        Assert.Equal(tweens + 1, arena.World.Tweens.Count);
+        Assert.True(Flash(enemy).enabled);
     }
 
     [Fact]
@@ -184,6 +181,29 @@ public sealed class EnemyTests
         Assert.Equal(1f, enemy.slider.value);
         Assert.True(data.Hp > 0);
         PlayerAtk.Zs = 0f;
+    }
+
+    static BarFlash Flash(Enemy e) => e.fillImage!.GetComponent<BarFlash>()!;
+
+    [Theory]
+    [InlineData(0.1f, 0.75f)]   // out-quad at half of the first 0.2 s
+    [InlineData(0.2f, 1f)]      // black
+    [InlineData(0.3f, 0.75f)]   // on the way back
+    [InlineData(0.45f, 0f)]     // over: the start colour again
+    public void A_bar_flash_goes_to_black_and_back_in_four_tenths(float at, float blackness)
+    {
+        var arena = new BattleArena();
+        var (_, enemy, _) = arena.Spawn(new Vector3(3f, 0f, 0f));
+        arena.Tick(0.01f);
+        enemy.fillImage!.color = Color.Red;
+        Enemy.ChangeRed(enemy.fillImage);
+        Assert.Equal(Enemy.StartColor, enemy.fillImage.color);
+        for (float t = 0f; t < at - 1e-4f; t += 0.05f) arena.Tick(0.05f);
+
+        var expected = Color.Lerp(Enemy.StartColor, Color.Black, blackness);
+        Assert.Equal(expected.R, enemy.fillImage.color.R, 3);
+        Assert.Equal(expected.G, enemy.fillImage.color.G, 3);
+        Assert.Equal(blackness == 0f, !Flash(enemy).enabled);
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Lunhui.Engine;
+using Lunhui.Game;
+
+namespace Lunhui.Bench;
+
+/// <summary>
+/// Whole-game frames of a crowded battle: the real scene, schedule and pools, automatic play, with the field
+/// topped up to a fixed number of live enemies. Reports frames per second of wall time and bytes allocated per frame.
+/// </summary>
+public sealed class BattleBench : IBench
+{
+    const float Frame = 1f / 60f;
+    const int WarmUpFrames = 600;
+    const int MeasuredFrames = 1200;
+
+    public string Name => "battle";
+    public string Description => "battle frames at 100, 1000 and 4000 live enemies (or the counts given): ticks/s and bytes/frame";
+
+    public int Run(string[] args)
+    {
+        var counts = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : new[] { 100, 1000, 4000 };
+        foreach (int n in counts) Console.WriteLine(Measure(n));
+        return 0;
+    }
+
+    static string Measure(int enemies)
+    {
+        PlayerAtk.Zs = 0f;
+        SystemNUM.getLife = false;
+        var world = new World(20260101);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        var pilot = AutoPilot.Attach(world);
+        for (int i = 0; i < 120 && !pilot.InBattle; i++) world.Tick(Frame);
+        if (!pilot.InBattle) throw new InvalidOperationException("the pilot did not reach the battle");
+
+        var fighter = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+        var squad = world.FindObjectOfType<GuanKa>()!.enemyDataList[0].enemy;
+        var placer = new Random(5);
+        bool ended = false;
+
+        void Step()
+        {
+            // The bench holds the player under a pill's protection so the run does not end; everything else is the game.
+            fighter.JinDanNoGet = false;
+            TopUp(pilot, squad, enemies, placer);
+            world.Tick(Frame);
+            ended |= pilot.RunEnded;
+        }
+
+        for (int i = 0; i < WarmUpFrames; i++) Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++) Step();
+        sw.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gcs = GC.CollectionCount(0) - gcs;
+
+        return string.Create(CultureInfo.InvariantCulture,
+            $"battle enemies={enemies} ticks_per_s={MeasuredFrames / sw.Elapsed.TotalSeconds:F0} bytes_per_frame={bytes / MeasuredFrames} " +
+            $"live={pilot.LiveEnemies()} gen0={gcs}{(ended ? " run_ended=yes" : "")}");
+    }
+
+    /// <summary>Hands out level-1 enemies from the first squad's pool until the field holds the wanted number, spread over the field.</summary>
+    static void TopUp(AutoPilot pilot, EnemyCs squad, int wanted, Random placer)
+    {
+        int live = pilot.LiveEnemies();
+        for (; live < wanted; live++)
+        {
+            var enemy = squad.enemyPool!.Get();
+            var t = enemy.transform;
+            t.localPosition = Vector3.Zero;
+            t.position = new Vector3((float)(placer.NextDouble() * 13.0 - 6.5), (float)(placer.NextDouble() * 27.0 - 13.5), 0f);
+            t.rotationZ = -90f;
+        }
+    }
+}
