@@ -270,7 +270,7 @@ public class LifecycleTests
         killer.onUpdate = k => k.Destroy(r);
         j.Clear();
         w.Tick(0.016f);
-        Assert.Equal(new[] { "LateUpdate", "OnDisable", "OnDestroy" }, j.Of("r").Where(c => c != "Update").ToArray());
+        Assert.Equal(new[] { "Update", "LateUpdate", "OnDisable", "OnDestroy" }, j.Of("r"));
         Assert.Null(go.GetComponent<Recorder>());
         Assert.Same(go, w.Find("go"));
     }

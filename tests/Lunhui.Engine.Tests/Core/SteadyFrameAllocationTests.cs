@@ -85,7 +85,7 @@ public class SteadyFrameAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.All(walkers, x => Assert.True(x.waits > 50));
-        Assert.Equal(3, w.Routines.Count / walkers.Count);
+        Assert.Equal(3 * walkers.Count, w.Routines.Count);
         Assert.Equal(16, w.Tweens.Count);
         Assert.Equal(15, clicks);
     }
