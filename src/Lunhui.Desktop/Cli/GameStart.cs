@@ -1,6 +1,7 @@
 using Lunhui.Desktop.Hosting;
 using Lunhui.Desktop.Scenes;
 using Lunhui.Engine;
+using Lunhui.Game;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -12,10 +13,13 @@ public static class GameStart
         var world = new World(options.Seed) { CatchExceptions = catchExceptions };
         LogEcho.Attach(world.Log);
         SceneCatalog.Register(world);
-        var scene = options.Scene ?? SceneCatalog.DefaultScene;
+        var scene = options.Scene ?? (options.Autoplay ? SampleScene.Name : SceneCatalog.DefaultScene);
+        if (options.Autoplay && scene != SampleScene.Name)
+            throw new UsageException($"--autoplay plays \"{SampleScene.Name}\", not \"{scene}\"");
         if (!world.Scenes.Has(scene))
             throw new UsageException($"unknown scene \"{scene}\" (scenes: {string.Join(", ", SceneCatalog.Names)})");
         world.Scenes.Load(scene);
+        if (options.Autoplay) AutoPilot.Attach(world);
         return world;
     }
 }

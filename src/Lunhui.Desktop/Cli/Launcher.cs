@@ -8,6 +8,7 @@ public static class Launcher
     {
         new HelpMode(),
         new LivesMode(),
+        new AutoplayHeadlessMode(),
         new HeadlessMode(),
         new WindowMode(),
     };

@@ -17,6 +17,7 @@ public static class OptionTable
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1)),
         new("--seconds", "S", "stop after S seconds of frames (S × 60 frames of 1/60 s when headless)", (o, v) => o.Seconds = Seconds(v)),
         new("--lives", "N", "with --headless: roll N lives (seeds from --seed, default 1) and print one JSON line each", (o, v) => o.Lives = Int(v, "--lives", 1)),
+        new("--autoplay", null, "roll a life, start the battle and play it by itself (declines the second chance); in \"SampleScene\"", (o, _) => o.Autoplay = true),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (with --frames N)", (o, v) => o.Screenshot = v),
     };
 

@@ -11,4 +11,5 @@ public sealed class Options
     public string? Screenshot;
     public string? Scene;
     public int? Lives;
+    public bool Autoplay;
 }
