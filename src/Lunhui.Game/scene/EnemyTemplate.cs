@@ -71,7 +71,7 @@ public static class EnemyTemplate
         var bubble = world.CreateTemplate("TaiCi", look.transform);
         bubble.transform.localPosition = new Vector3(0f, 100f, 0f);
         var line = MakeLabel(world, bubble, "Text", Vector3.Zero, 16f);
-        line.size = new Vector2(240f, 56f);
+        line.size = new Vector2(280f, 60f);
         line.wrap = true;
         line.shrinkToFit = true;
         line.color = Color.Black;

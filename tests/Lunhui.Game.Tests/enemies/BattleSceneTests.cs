@@ -74,4 +74,25 @@ public sealed class BattleSceneTests
         Assert.InRange(MathF.Abs(gap.X), 0f, 2.5f);
         Assert.InRange(MathF.Abs(gap.Y), 0f, 1.5f);
     }
+
+    [Fact]
+    public void The_walls_stop_a_player_walking_into_them_by_hand_and_the_camera_follows()
+    {
+        var (world, pilot) = LoadScene(1);
+        for (int i = 0; i < 40 && !pilot.InBattle; i++) world.Tick(1f / 60f);
+        var player = world.Find("Player")!;
+        var walk = player.GetComponent<PlayerWalk>()!;
+        walk.buttonWalk!.Click(); // back to hand steering
+        Assert.Equal(PlayerWalk.State.ByPlayer, walk.currentState);
+        // No enemy blow lands before the first kill, so the walk is not cut short.
+        world.Input.SetAxes(-1f, 1f);
+        for (int i = 0; i < 60 * 12; i++) world.Tick(1f / 60f);
+
+        var p = player.transform.position;
+        Assert.InRange(p.X, -BattleField.HalfWidth, -BattleField.HalfWidth + 0.5f);
+        Assert.InRange(p.Y, BattleField.HalfHeight - 0.5f, BattleField.HalfHeight);
+        var c = world.Find("Main Camera")!.transform.position;
+        Assert.InRange(p.X - c.X, -1.7f, 0f);
+        Assert.InRange(p.Y - c.Y, 0f, 0.6f);
+    }
 }
