@@ -7,5 +7,5 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
-    internal override ShapeKind Shape => ShapeKind.Box;
+    public BoxCollider2D() : base(ShapeKind.Box) { }
 }

@@ -5,5 +5,5 @@ public sealed class CircleCollider2D : Collider2D
     /// <summary>Radius in local units; the world radius uses the larger of the x and y scales.</summary>
     public float radius = 0.5f;
 
-    internal override ShapeKind Shape => ShapeKind.Circle;
+    public CircleCollider2D() : base(ShapeKind.Circle) { }
 }

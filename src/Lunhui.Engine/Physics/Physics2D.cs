@@ -19,9 +19,6 @@ public sealed class Physics2D
     /// </summary>
     public const float MaxCrowdPush = 0.25f;
 
-    // How many typical collider diameters one grid cell spans.
-    internal static float CellFactor = 1.5f;
-
     readonly World world;
     readonly SpatialGrid grid = new();
     readonly uint[] ignoredLayers = new uint[32];
@@ -34,10 +31,12 @@ public sealed class Physics2D
     int bodyCount, bodyHoles;
 
     ColliderProxy[] proxies = new ColliderProxy[16];
+    BroadBox[] boxes = new BroadBox[16];
     int proxyCount;
+    int bodyVersion;
     Vector2[] shifts = new Vector2[16];
 
-    readonly PairList candidates = new();
+    readonly KeyList candidates = new();
     readonly PairList triggers = new();
     readonly PairList contacts = new();
     readonly PairList anchored = new();
@@ -79,6 +78,7 @@ public sealed class Physics2D
         if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
         b.physicsIndex = bodyCount;
         bodies[bodyCount++] = b;
+        bodyVersion++;
     }
 
     internal void RemoveBody(Rigidbody2D b)
@@ -88,6 +88,7 @@ public sealed class Physics2D
         bodies[i] = null;
         bodyHoles++;
         b.physicsIndex = -1;
+        bodyVersion++;
     }
 
     internal void AddCollider(Collider2D c)
@@ -180,13 +181,13 @@ public sealed class Physics2D
         anchored.Clear();
         if (proxyCount > 1)
         {
-            grid.Build(proxies, proxyCount, ChooseCellSize());
-            grid.FindPairs(proxies, proxyCount, ignoredLayers, candidates);
+            float limit = OrdinaryLimit();
+            grid.Build(boxes, proxyCount, limit / 16, limit);
+            grid.FindPairs(boxes, proxyCount, ignoredLayers, candidates);
             NarrowPhase();
         }
         ApplyShifts();
         FindEnters();
-        contacts.SortByKey();
         Deliver();
     }
 
@@ -239,30 +240,54 @@ public sealed class Physics2D
 
     void BuildProxies()
     {
-        if (proxies.Length < colliderCount) proxies = new ColliderProxy[colliders.Length];
-        int n = 0;
+        if (proxies.Length < colliderCount)
+        {
+            proxies = new ColliderProxy[colliders.Length];
+            boxes = new BroadBox[colliders.Length];
+        }
         for (int i = 0; i < colliderCount; i++)
         {
             var c = colliders[i]!;
-            ref var p = ref proxies[n++];
+            ref var p = ref proxies[i];
             Fill(c, ref p);
-            p.bodySlot = p.body?.physicsIndex ?? -1;
-            p.big = false;
+            ref var box = ref boxes[i];
+            float margin = p.bodyType == BodyType.Dynamic ? ContactSkin : ContactSkin + MaxCrowdPush;
+            box.minX = p.center.X - p.half.X - margin;
+            box.minY = p.center.Y - p.half.Y - margin;
+            box.maxX = p.center.X + p.half.X + margin;
+            box.maxY = p.center.Y + p.half.Y + margin;
+            box.body = p.bodySlot;
+            box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
+                     | (p.trigger ? BroadBox.Trigger : 0) | (c.gameObject.layer << 8);
         }
-        proxyCount = n;
+        proxyCount = colliderCount;
     }
 
-    /// <summary>World shape of a collider from its transform as it is now.</summary>
-    static void Fill(Collider2D c, ref ColliderProxy p)
+    Rigidbody2D? BodyOf(Collider2D c)
     {
-        var body = FindBody(c);
-        p.collider = c;
-        p.body = body;
+        if (c.transform.parentTransform != null)
+        {
+            c.cachedBodyVersion = -1;
+            return FindBody(c);
+        }
+        if (c.cachedBodyVersion != bodyVersion)
+        {
+            c.cachedBody = FindBody(c);
+            c.cachedBodyVersion = bodyVersion;
+        }
+        return c.cachedBody;
+    }
+
+    /// <summary>World shape and body of a collider from its transform as it is now.</summary>
+    void Fill(Collider2D c, ref ColliderProxy p)
+    {
+        var body = BodyOf(c);
+        p.bodySlot = body?.physicsIndex ?? -1;
         p.id = c.physicsId;
         p.bodyType = body?.bodyType ?? BodyType.Static;
         p.moving = p.bodyType != BodyType.Static;
+        p.inverseMass = p.bodyType == BodyType.Dynamic ? InverseMass(body!.mass) : 0;
         p.trigger = c.isTrigger;
-        p.layer = c.gameObject.layer;
         FillShape(c, ref p);
     }
 
@@ -271,7 +296,7 @@ public sealed class Physics2D
         var t = c.transform;
         var pos = t.position;
         var s = t.lossyScale;
-        p.shape = c.Shape;
+        p.shape = c.shape;
         p.center = new Vector2(pos.X + c.offset.X * s.X, pos.Y + c.offset.Y * s.Y);
         if (p.shape == ShapeKind.Circle)
         {
@@ -285,46 +310,35 @@ public sealed class Physics2D
             p.half = new Vector2(MathF.Abs(size.X * s.X) * 0.5f, MathF.Abs(size.Y * s.Y) * 0.5f);
             p.radius = 0;
         }
-        float margin = p.bodyType == BodyType.Dynamic ? ContactSkin : ContactSkin + MaxCrowdPush;
-        p.minX = p.center.X - p.half.X - margin;
-        p.minY = p.center.Y - p.half.Y - margin;
-        p.maxX = p.center.X + p.half.X + margin;
-        p.maxY = p.center.Y + p.half.Y + margin;
     }
 
     /// <summary>
-    /// A cell a little larger than the typical collider keeps most colliders in one to four cells. The mean is
-    /// taken twice so a few long border boxes do not inflate it.
+    /// The grid's cell follows the widest ordinary collider. Colliders more than four times the mean width are
+    /// not ordinary (long border walls, big zones) and do not widen it.
     /// </summary>
-    float ChooseCellSize()
+    float OrdinaryLimit()
     {
         double sum = 0;
-        for (int i = 0; i < proxyCount; i++) sum += Extent(ref proxies[i]);
-        double mean = sum / proxyCount;
-        double typical = 0;
         int n = 0;
         for (int i = 0; i < proxyCount; i++)
         {
-            float e = Extent(ref proxies[i]);
-            if (e <= 4 * mean) { typical += e; n++; }
+            ref var b = ref boxes[i];
+            float w = MathF.Max(b.maxX - b.minX, b.maxY - b.minY);
+            if (float.IsFinite(w)) { sum += w; n++; }
         }
-        typical = n > 0 ? typical / n : mean;
-        float cell = (float)(typical * CellFactor);
-        return cell > 1e-3f && float.IsFinite(cell) ? cell : 1f;
-    }
-
-    static float Extent(ref ColliderProxy p)
-    {
-        float e = 2 * MathF.Max(p.half.X, p.half.Y) + 2 * ContactSkin;
-        return float.IsFinite(e) ? e : 0;
+        float limit = n > 0 ? (float)(4 * sum / n) : 1f;
+        return limit > 1e-3f ? limit : 1e-3f;
     }
 
     void NarrowPhase()
     {
         var shift = shifts;
+        int pairShift = grid.PairShift;
+        long low = (1L << pairShift) - 1;
+        var keys = candidates.Keys;
         for (int k = 0; k < candidates.Count; k++)
         {
-            int i = candidates.A[k], j = candidates.B[k];
+            int i = (int)(keys[k] >> pairShift), j = (int)(keys[k] & low);
             ref var a = ref proxies[i];
             ref var b = ref proxies[j];
             var pa = a.bodySlot >= 0 ? a.center + shift[a.bodySlot] : a.center;
@@ -332,14 +346,14 @@ public sealed class Physics2D
             float d = ShapeMath.Distance(ref a, pa, ref b, pb, out var normal);
             if (a.trigger || b.trigger)
             {
-                if (d < 0) triggers.Add(i, j, candidates.Key[k]);
+                if (d < 0) triggers.Add(i, j, ((long)a.id << 32) | (uint)b.id);
                 continue;
             }
-            float wa = InverseMass(ref a), wb = InverseMass(ref b);
+            float wa = a.inverseMass, wb = b.inverseMass;
             // Against a side that does not give way the push waits until the crowd has moved.
             if (wa == 0 || wb == 0) anchored.Add(i, j, 0);
             if (d > ContactSkin) continue;
-            contacts.Add(i, j, candidates.Key[k]);
+            contacts.Add(i, j, 0);
             if (d >= 0 || wa == 0 || wb == 0) continue;
             var push = normal * (-d / (wa + wb));
             shift[a.bodySlot] -= push * wa;
@@ -368,12 +382,7 @@ public sealed class Physics2D
         if (d < 0) shifts[dyn.bodySlot] += normal * d;
     }
 
-    static float InverseMass(ref ColliderProxy p)
-    {
-        if (p.bodyType != BodyType.Dynamic) return 0;
-        float m = p.body!.mass;
-        return m > 0 && float.IsFinite(m) ? 1f / m : 1f;
-    }
+    static float InverseMass(float mass) => mass > 0 && float.IsFinite(mass) ? 1f / mass : 1f;
 
     void ApplyShifts()
     {
@@ -391,7 +400,6 @@ public sealed class Physics2D
     /// <summary>Enters are the overlapping trigger pairs of this step that were not overlapping the step before.</summary>
     void FindEnters()
     {
-        triggers.SortByKey();
         enters.Clear();
         int prev = 0;
         for (int k = 0; k < triggers.Count; k++)
@@ -412,63 +420,72 @@ public sealed class Physics2D
     {
         for (int k = 0; k < enters.Count; k++)
         {
-            ref var a = ref proxies[enters.A[k]];
-            ref var b = ref proxies[enters.B[k]];
-            SendTrigger(ref a, ref b);
-            SendTrigger(ref b, ref a);
+            int a = enters.A[k], b = enters.B[k];
+            SendTrigger(a, b);
+            SendTrigger(b, a);
         }
         for (int k = 0; k < contacts.Count; k++)
         {
-            ref var a = ref proxies[contacts.A[k]];
-            ref var b = ref proxies[contacts.B[k]];
-            SendCollision(ref a, ref b);
-            SendCollision(ref b, ref a);
+            int a = contacts.A[k], b = contacts.B[k];
+            SendCollision(a, b);
+            SendCollision(b, a);
         }
     }
 
-    static bool Alive(ref ColliderProxy p) => p.collider.physicsId == p.id;
+    // Slots keep their place until the next step, so a slot emptied by a callback means that collider left.
+    bool Alive(int own, int other) => colliders[own] != null && colliders[other] != null;
 
-    // Like the engine the game was first written for, contacts reach disabled components too, so a behaviour
-    // can switch itself back on from a contact; the object itself must still be active.
-    void SendTrigger(ref ColliderProxy own, ref ColliderProxy other)
+    GameObject? BodyObjectApart(int slot, GameObject colliderObject)
     {
-        var go = own.collider.gameObject;
-        SendTriggerTo(go, ref own, ref other);
-        var bodyObject = own.body?.gameObject;
-        if (bodyObject != null && bodyObject != go) SendTriggerTo(bodyObject, ref own, ref other);
+        int b = proxies[slot].bodySlot;
+        var go = b >= 0 ? bodies[b]?.gameObject : null;
+        return go == colliderObject ? null : go;
     }
 
-    void SendTriggerTo(GameObject go, ref ColliderProxy own, ref ColliderProxy other)
+    // Like the engine the game was first written for, contacts reach disabled components too, so a behaviour
+    // can switch itself back on from a contact; the object itself must still be active. A body on a parent
+    // object hears about the contacts of its children's colliders as well.
+    void SendTrigger(int own, int other)
+    {
+        if (!Alive(own, other)) return;
+        var go = colliders[own]!.gameObject;
+        var bodyObject = BodyObjectApart(own, go);
+        SendTriggerTo(go, own, other);
+        if (bodyObject != null) SendTriggerTo(bodyObject, own, other);
+    }
+
+    void SendTriggerTo(GameObject go, int own, int other)
     {
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.hooks.Trigger || c.destroyed) continue;
-            if (!Alive(ref own) || !Alive(ref other)) return;
-            triggerOther = other.collider;
+            if (!Alive(own, other)) return;
+            triggerOther = colliders[other];
             world.Guard(c, triggerCall);
         }
     }
 
-    void SendCollision(ref ColliderProxy own, ref ColliderProxy other)
+    void SendCollision(int own, int other)
     {
-        var go = own.collider.gameObject;
-        SendCollisionTo(go, ref own, ref other);
-        var bodyObject = own.body?.gameObject;
-        if (bodyObject != null && bodyObject != go) SendCollisionTo(bodyObject, ref own, ref other);
+        if (!Alive(own, other)) return;
+        var go = colliders[own]!.gameObject;
+        var bodyObject = BodyObjectApart(own, go);
+        SendCollisionTo(go, own, other);
+        if (bodyObject != null) SendCollisionTo(bodyObject, own, other);
     }
 
-    void SendCollisionTo(GameObject go, ref ColliderProxy own, ref ColliderProxy other)
+    void SendCollisionTo(GameObject go, int own, int other)
     {
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.hooks.Collision || c.destroyed) continue;
-            if (!Alive(ref own) || !Alive(ref other)) return;
-            collision.collider = other.collider;
-            collision.otherCollider = own.collider;
+            if (!Alive(own, other)) return;
+            collision.collider = colliders[other]!;
+            collision.otherCollider = colliders[own]!;
             world.Guard(c, collisionCall);
         }
     }
@@ -534,6 +551,7 @@ public sealed class Physics2D
         Array.Clear(colliders, 0, colliderCount);
         Array.Clear(bodies, 0, bodyCount);
         Array.Clear(proxies, 0, proxyCount);
+        bodyVersion++;
         colliderCount = colliderHoles = bodyCount = bodyHoles = proxyCount = 0;
         previousTriggerCount = 0;
         accumulator = 0;

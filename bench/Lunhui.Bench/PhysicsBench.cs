@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lunhui.Bench.Physics;
+
+namespace Lunhui.Bench;
+
+/// <summary>
+/// Our physics step against Aether.Physics2D on the same bodies, at the battle field's density.
+/// Prints per body count: median microseconds per step for both, their ratio and our bytes per step.
+/// </summary>
+public sealed class PhysicsBench : IBench
+{
+    public string Name => "physics";
+
+    public string Description => "physics step for 250..16000 circle bodies, ours beside Aether.Physics2D [counts...]";
+
+    public int Run(string[] args)
+    {
+        int[] counts = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : new[] { 250, 1000, 4000, 16000 };
+        foreach (int n in counts)
+        {
+            var field = new BenchField(n, seed: 20260 + n);
+            int steps = Math.Clamp(1_000_000 / n, 100, 2000);
+
+            var ours = new LunhuiRun(field);
+            var (oursTime, warmup) = Measure(ours.Step, ours.BounceAtEdges, steps);
+            var aether = new AetherRun(field);
+            var (theirs, aetherWarmup) = Measure(aether.Step, aether.BounceAtEdges, steps);
+
+            if (ours.StepCount != warmup + steps) throw new InvalidOperationException($"expected {warmup + steps} steps, ran {ours.StepCount}");
+            double lunhui = oursTime.MedianMicros, other = theirs.MedianMicros;
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(inv, "physics n={0} lunhui_us={1:F1} aether_us={2:F1} ratio={3:F1} lunhui_bytes={4:0.#}",
+                n, lunhui, other, other / lunhui, oursTime.BytesPerStep));
+            var (enters, stays) = ours.Contacts();
+            Console.Error.WriteLine(string.Format(inv, "  n={0}: {1} steps; ours: cell {2:F2}, {3:F1} trigger enters and {4:F1} collision stays per step; aether: {5:F1} contact begins per step",
+                n, steps + warmup, ours.CellSize, enters / (double)(steps + warmup), stays / (double)(steps + warmup), aether.Contacts / (double)(steps + aetherWarmup)));
+        }
+        return 0;
+    }
+
+    /// <summary>Warms up for at least half a second (so the JIT has settled), then times each step on its own.</summary>
+    static (StepTimer timer, int warmup) Measure(Action step, Action bounce, int steps)
+    {
+        int warmup = 0;
+        var clock = Stopwatch.StartNew();
+        while (warmup < 100 || clock.ElapsedMilliseconds < 500) { step(); bounce(); warmup++; }
+        var timer = new StepTimer(steps);
+        for (int i = 0; i < steps; i++)
+        {
+            timer.BeginBytes();
+            long t = timer.Begin();
+            step();
+            timer.End(t);
+            timer.EndBytes();
+            bounce();
+        }
+        return (timer, warmup);
+    }
+}

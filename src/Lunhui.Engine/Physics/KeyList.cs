@@ -1,0 +1,28 @@
+using System.Runtime.CompilerServices;
+
+namespace Lunhui.Engine;
+
+/// <summary>A growable list of 64-bit keys, reused every step.</summary>
+internal sealed class KeyList
+{
+    public long[] Keys = new long[64];
+    public int Count;
+
+    public void Clear() => Count = 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(long key)
+    {
+        var keys = Keys;
+        int n = Count;
+        if ((uint)n < (uint)keys.Length) { keys[n] = key; Count = n + 1; }
+        else Grow(key);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Grow(long key)
+    {
+        Array.Resize(ref Keys, Count * 2);
+        Keys[Count++] = key;
+    }
+}
