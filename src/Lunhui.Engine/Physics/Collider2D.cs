@@ -11,6 +11,7 @@ public abstract class Collider2D : Component
     // Slot in the physics registry and the registration number that orders contacts; -1 while not registered.
     [NotCloned] internal int physicsIndex = -1;
     [NotCloned] internal int physicsId = -1;
+    [NotCloned] internal Transform? physicsTransform;
     // The body of a top-level collider, valid while the world's body registry has not changed.
     [NotCloned] internal Rigidbody2D? cachedBody;
     [NotCloned] internal int cachedBodyVersion = -1;

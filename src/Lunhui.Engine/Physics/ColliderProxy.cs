@@ -15,4 +15,5 @@ internal struct ColliderProxy
     public ShapeKind shape;
     public bool trigger;
     public bool moving;        // has a dynamic or kinematic body
+    public bool bodyApart;     // the body sits on a parent object, which hears of contacts too
 }

@@ -77,6 +77,7 @@ public sealed class Physics2D
         if (b.physicsIndex >= 0) return;
         if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
         b.physicsIndex = bodyCount;
+        b.physicsTransform = b.transform;
         bodies[bodyCount++] = b;
         bodyVersion++;
     }
@@ -97,6 +98,7 @@ public sealed class Physics2D
         if (colliderCount == colliders.Length) Array.Resize(ref colliders, colliderCount * 2);
         c.physicsIndex = colliderCount;
         c.physicsId = nextColliderId++;
+        c.physicsTransform = c.transform;
         colliders[colliderCount++] = c;
     }
 
@@ -181,8 +183,7 @@ public sealed class Physics2D
         anchored.Clear();
         if (proxyCount > 1)
         {
-            float limit = OrdinaryLimit();
-            grid.Build(boxes, proxyCount, limit / 16, limit);
+            grid.Finish(boxes, proxyCount);
             grid.FindPairs(boxes, proxyCount, ignoredLayers, candidates);
             NarrowPhase();
         }
@@ -232,9 +233,13 @@ public sealed class Physics2D
             if (b.bodyType == BodyType.Static) continue;
             var v = b.velocity;
             if (v.X == 0 && v.Y == 0) continue;
-            var t = b.transform;
-            var p = t.position;
-            t.position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+            var t = b.physicsTransform!;
+            if (t.parentTransform == null) t.localPosition = new Vector3(t.localPosition.X + v.X * dt, t.localPosition.Y + v.Y * dt, t.localPosition.Z);
+            else
+            {
+                var p = t.position;
+                t.position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+            }
         }
     }
 
@@ -245,6 +250,7 @@ public sealed class Physics2D
             proxies = new ColliderProxy[colliders.Length];
             boxes = new BroadBox[colliders.Length];
         }
+        grid.Begin(colliderCount);
         for (int i = 0; i < colliderCount; i++)
         {
             var c = colliders[i]!;
@@ -259,13 +265,14 @@ public sealed class Physics2D
             box.body = p.bodySlot;
             box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
                      | (p.trigger ? BroadBox.Trigger : 0) | (c.gameObject.layer << 8);
+            grid.File(ref box, i);
         }
         proxyCount = colliderCount;
     }
 
     Rigidbody2D? BodyOf(Collider2D c)
     {
-        if (c.transform.parentTransform != null)
+        if (c.physicsTransform!.parentTransform != null)
         {
             c.cachedBodyVersion = -1;
             return FindBody(c);
@@ -288,14 +295,16 @@ public sealed class Physics2D
         p.moving = p.bodyType != BodyType.Static;
         p.inverseMass = p.bodyType == BodyType.Dynamic ? InverseMass(body!.mass) : 0;
         p.trigger = c.isTrigger;
+        p.bodyApart = body != null && body.gameObject != c.gameObject;
         FillShape(c, ref p);
     }
 
     static void FillShape(Collider2D c, ref ColliderProxy p)
     {
-        var t = c.transform;
-        var pos = t.position;
-        var s = t.lossyScale;
+        var t = c.physicsTransform ?? c.transform;
+        Vector3 pos, s;
+        if (t.parentTransform == null) { pos = t.localPosition; s = t.localScale; }
+        else { pos = t.position; s = t.lossyScale; }
         p.shape = c.shape;
         p.center = new Vector2(pos.X + c.offset.X * s.X, pos.Y + c.offset.Y * s.Y);
         if (p.shape == ShapeKind.Circle)
@@ -312,24 +321,6 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>
-    /// The grid's cell follows the widest ordinary collider. Colliders more than four times the mean width are
-    /// not ordinary (long border walls, big zones) and do not widen it.
-    /// </summary>
-    float OrdinaryLimit()
-    {
-        double sum = 0;
-        int n = 0;
-        for (int i = 0; i < proxyCount; i++)
-        {
-            ref var b = ref boxes[i];
-            float w = MathF.Max(b.maxX - b.minX, b.maxY - b.minY);
-            if (float.IsFinite(w)) { sum += w; n++; }
-        }
-        float limit = n > 0 ? (float)(4 * sum / n) : 1f;
-        return limit > 1e-3f ? limit : 1e-3f;
-    }
-
     void NarrowPhase()
     {
         var shift = shifts;
@@ -343,6 +334,13 @@ public sealed class Physics2D
             ref var b = ref proxies[j];
             var pa = a.bodySlot >= 0 ? a.center + shift[a.bodySlot] : a.center;
             var pb = b.bodySlot >= 0 ? b.center + shift[b.bodySlot] : b.center;
+            bool anchoredPair = a.inverseMass == 0 || b.inverseMass == 0;
+            // Most bounds overlaps of two free circles are near misses: rule them out before the square root.
+            if (a.shape == ShapeKind.Circle && b.shape == ShapeKind.Circle && !anchoredPair)
+            {
+                float reach = a.radius + b.radius + ContactSkin;
+                if (Vector2.DistanceSquared(pa, pb) > reach * reach) continue;
+            }
             float d = ShapeMath.Distance(ref a, pa, ref b, pb, out var normal);
             if (a.trigger || b.trigger)
             {
@@ -391,7 +389,7 @@ public sealed class Physics2D
             var s = shifts[i];
             if (s.X == 0 && s.Y == 0) continue;
             shifts[i] = Vector2.Zero;
-            var t = bodies[i]!.transform;
+            var t = bodies[i]!.physicsTransform!;
             var p = t.position;
             t.position = new Vector3(p.X + s.X, p.Y + s.Y, p.Z);
         }
@@ -435,11 +433,10 @@ public sealed class Physics2D
     // Slots keep their place until the next step, so a slot emptied by a callback means that collider left.
     bool Alive(int own, int other) => colliders[own] != null && colliders[other] != null;
 
-    GameObject? BodyObjectApart(int slot, GameObject colliderObject)
+    GameObject? BodyObjectApart(int slot)
     {
-        int b = proxies[slot].bodySlot;
-        var go = b >= 0 ? bodies[b]?.gameObject : null;
-        return go == colliderObject ? null : go;
+        ref var p = ref proxies[slot];
+        return p.bodyApart ? bodies[p.bodySlot]?.gameObject : null;
     }
 
     // Like the engine the game was first written for, contacts reach disabled components too, so a behaviour
@@ -449,7 +446,7 @@ public sealed class Physics2D
     {
         if (!Alive(own, other)) return;
         var go = colliders[own]!.gameObject;
-        var bodyObject = BodyObjectApart(own, go);
+        var bodyObject = BodyObjectApart(own);
         SendTriggerTo(go, own, other);
         if (bodyObject != null) SendTriggerTo(bodyObject, own, other);
     }
@@ -471,7 +468,7 @@ public sealed class Physics2D
     {
         if (!Alive(own, other)) return;
         var go = colliders[own]!.gameObject;
-        var bodyObject = BodyObjectApart(own, go);
+        var bodyObject = BodyObjectApart(own);
         SendCollisionTo(go, own, other);
         if (bodyObject != null) SendCollisionTo(bodyObject, own, other);
     }
@@ -555,5 +552,6 @@ public sealed class Physics2D
         colliderCount = colliderHoles = bodyCount = bodyHoles = proxyCount = 0;
         previousTriggerCount = 0;
         accumulator = 0;
+        grid.Reset();
     }
 }

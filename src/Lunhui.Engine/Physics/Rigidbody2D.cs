@@ -14,6 +14,7 @@ public sealed class Rigidbody2D : Component
     public float mass = 1f;
 
     [NotCloned] internal int physicsIndex = -1;
+    [NotCloned] internal Transform? physicsTransform;
 
     /// <summary>World position of the body's object.</summary>
     public Vector2 position

@@ -18,76 +18,102 @@ internal sealed class SpatialGrid
     int[] cellOf = new int[64];
     int[] cellStart = new int[65];
     int[] bigList = new int[8];
+    int[] occupied = new int[64];
+    int occupiedCount;
     int bigCount, smallCount;
     int width, height;
     float originX, originY, inv;
     long[] sortScratch = new long[64];
     readonly int[] digitCount = new int[RadixSize];
 
+    // Filing uses the cell and extent measured over the previous step, so a step reads its boxes only once.
+    bool planned;
+    int plannedCount, cells;
+    float ordinaryLimit;
+    double extentSum;
+    int extentCount;
+    float widest, lowX, lowY, highX, highY;
+
     public float CellSize { get; private set; } = 1f;
 
-    /// <summary>Files the boxes; <paramref name="cellSize"/> is a floor, raised so every ordinary box fits one cell.</summary>
-    public void Build(BroadBox[] boxes, int count, float cellSize, float typicalLimit)
-    {
-        // The cell must hold the widest ordinary box; anything wider than typicalLimit is treated as big.
-        float cell = cellSize;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        bigCount = 0;
-        for (int i = 0; i < count; i++)
-        {
-            ref var b = ref boxes[i];
-            float extent = MathF.Max(b.maxX - b.minX, b.maxY - b.minY);
-            if (!(extent <= typicalLimit)) continue;
-            if (extent > cell) cell = extent;
-            float cx = (b.minX + b.maxX) * 0.5f, cy = (b.minY + b.maxY) * 0.5f;
-            if (cx < minX) minX = cx;
-            if (cx > maxX) maxX = cx;
-            if (cy < minY) minY = cy;
-            if (cy > maxY) maxY = cy;
-        }
-        if (minX > maxX) { minX = maxX = minY = maxY = 0; }
-        // Keep the cell table near the collider count: a scene spread far apart gets coarser cells.
-        int limit = (int)Math.Min(1 << 24, Math.Max(4096, 4L * count));
-        long w, h;
-        while (true)
-        {
-            inv = 1f / cell;
-            // At least two columns, so "the next cell in the row" and "the row above" never meet.
-            w = (long)((maxX - minX) * inv) + 2;
-            h = (long)((maxY - minY) * inv) + 1;
-            if (w * h <= limit) break;
-            cell *= 2;
-        }
-        CellSize = cell;
-        originX = minX;
-        originY = minY;
-        width = (int)w;
-        height = (int)h;
-        int cells = width * height;
+    /// <summary>Forgets the measured sizes (a new scene): the next step measures afresh.</summary>
+    public void Reset() => planned = false;
 
-        if (cellStart.Length < cells + 1) cellStart = new int[limit + 1];
+    /// <summary>Starts filing a step's boxes.</summary>
+    public void Begin(int count)
+    {
         if (cellOf.Length < count) cellOf = new int[Math.Max(count, cellOf.Length * 2)];
         if (sorted.Length < count) sorted = new BroadBox[Math.Max(count, sorted.Length * 2)];
-        var start = cellStart;
-        Array.Clear(start, 0, cells + 1);
-        smallCount = 0;
-        for (int i = 0; i < count; i++)
+        if (occupied.Length < count) occupied = new int[Math.Max(count, occupied.Length * 2)];
+        Apply();
+        Array.Clear(cellStart, 0, cells + 1);
+        bigCount = 0;
+        extentSum = 0;
+        extentCount = 0;
+        widest = 0;
+        lowX = lowY = float.MaxValue;
+        highX = highY = float.MinValue;
+    }
+
+    /// <summary>
+    /// Files one box under the cell of its centre. A box wider than the cell goes to the big list; a centre
+    /// outside the grid is filed in the nearest edge cell, which keeps neighbours neighbours.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void File(ref BroadBox b, int i)
+    {
+        b.index = i;
+        float ex = b.maxX - b.minX, ey = b.maxY - b.minY;
+        float extent = ex > ey ? ex : ey;
+        float cx = (b.minX + b.maxX) * 0.5f, cy = (b.minY + b.maxY) * 0.5f;
+        if (extent < float.PositiveInfinity) { extentSum += extent; extentCount++; }
+        if (extent <= ordinaryLimit)
         {
-            ref var b = ref boxes[i];
-            b.index = i;
-            if (b.maxX - b.minX > cell || b.maxY - b.minY > cell || !float.IsFinite(b.minX + b.minY + b.maxX + b.maxY))
-            {
-                cellOf[i] = -1;
-                if (bigCount == bigList.Length) Array.Resize(ref bigList, bigCount * 2);
-                bigList[bigCount++] = i;
-                continue;
-            }
-            int c = CellIndex((b.minX + b.maxX) * 0.5f, (b.minY + b.maxY) * 0.5f);
-            cellOf[i] = c;
-            start[c + 1]++;
-            smallCount++;
+            if (extent > widest) widest = extent;
+            if (cx < lowX) lowX = cx;
+            if (cx > highX) highX = cx;
+            if (cy < lowY) lowY = cy;
+            if (cy > highY) highY = cy;
         }
-        for (int c = 0; c < cells; c++) start[c + 1] += start[c];
+        // NaN bounds fail this test too and go to the big list.
+        if (!((ex <= CellSize) & (ey <= CellSize)))
+        {
+            cellOf[i] = -1;
+            if (bigCount == bigList.Length) Array.Resize(ref bigList, bigCount * 2);
+            bigList[bigCount++] = i;
+            return;
+        }
+        int x = (int)((cx - originX) * inv), y = (int)((cy - originY) * inv);
+        x = x < 0 ? 0 : x >= width ? width - 1 : x;
+        y = y < 0 ? 0 : y >= height ? height - 1 : y;
+        int c = y * width + x;
+        cellOf[i] = c;
+        cellStart[c + 1]++;
+    }
+
+    /// <summary>Sorts the filed boxes by cell, then sizes the grid for the next step from what was filed.</summary>
+    public void Finish(BroadBox[] boxes, int count)
+    {
+        if (!planned || count > 2 * plannedCount)
+        {
+            // First step, or the scene grew a lot: measure now and file again.
+            next.ordinary = float.PositiveInfinity;
+            Begin(count);
+            for (int i = 0; i < count; i++) File(ref boxes[i], i);
+            next.ordinary = extentCount > 0 ? (float)(4 * extentSum / extentCount) : 1f;
+            Begin(count);
+            for (int i = 0; i < count; i++) File(ref boxes[i], i);
+            Plan(count);
+            Begin(count);
+            for (int i = 0; i < count; i++) File(ref boxes[i], i);
+        }
+        var start = cellStart;
+        occupiedCount = 0;
+        for (int c = 0; c < cells; c++)
+        {
+            if (start[c + 1] != 0) occupied[occupiedCount++] = c;
+            start[c + 1] += start[c];
+        }
         // Filled in box order, so each cell's boxes stay in collider order; start[c] ends as the end of cell c.
         for (int i = 0; i < count; i++)
         {
@@ -96,14 +122,55 @@ internal sealed class SpatialGrid
         }
         for (int c = cells; c > 0; c--) start[c] = start[c - 1];
         start[0] = 0;
+        smallCount = count - bigCount;
+        Plan(count);
     }
 
-    int CellIndex(float x, float y)
+    /// <summary>
+    /// The cell holds the widest ordinary box, where boxes more than four times the mean width are not
+    /// ordinary (long border walls, big zones) and do not widen it. The table stays near the box count:
+    /// a scene spread far apart gets coarser cells.
+    /// </summary>
+    void Plan(int count)
     {
-        int cx = Math.Clamp((int)((x - originX) * inv), 0, width - 1);
-        int cy = Math.Clamp((int)((y - originY) * inv), 0, height - 1);
-        return cy * width + cx;
+        float mean = extentCount > 0 ? (float)(extentSum / extentCount) : 1f;
+        float cell = MathF.Max(widest, mean);
+        if (!(cell > 1e-3f)) cell = 1e-3f;
+        if (lowX > highX) { lowX = highX = lowY = highY = 0; }
+        int limit = (int)Math.Min(1 << 24, Math.Max(4096, 4L * count));
+        long w, h;
+        while (true)
+        {
+            // At least two columns, so "the next cell in the row" and "the row above" never meet.
+            w = (long)((highX - lowX) / cell) + 2;
+            h = (long)((highY - lowY) / cell) + 1;
+            if (w * h <= limit) break;
+            cell *= 2;
+        }
+        next = (cell, lowX, lowY, (int)w, (int)h, 4 * mean);
+        nextLimit = limit;
+        planned = true;
+        plannedCount = Math.Max(count, 16);
     }
+
+    // The plan made at the end of a step; the grid keeps the old one until the next step begins, because
+    // the pairs of this step are still read from it.
+    (float cell, float x, float y, int width, int height, float ordinary) next = (1f, 0, 0, 0, 0, float.PositiveInfinity);
+
+    void Apply()
+    {
+        CellSize = next.cell;
+        inv = 1f / next.cell;
+        originX = next.x;
+        originY = next.y;
+        width = next.width;
+        height = next.height;
+        cells = width * height;
+        ordinaryLimit = next.ordinary;
+        if (cellStart.Length < cells + 1) cellStart = new int[Math.Max(cells, nextLimit) + 1];
+    }
+
+    int nextLimit;
 
     /// <summary>Bits of a pair key given to each index: the key is (i &lt;&lt; PairShift) | j.</summary>
     public int PairShift { get; private set; }
@@ -118,10 +185,10 @@ internal sealed class SpatialGrid
         var s = sorted;
         var start = cellStart;
         int cells = width * height;
-        for (int c = 0; c < cells; c++)
+        for (int n = 0; n < occupiedCount; n++)
         {
+            int c = occupied[n];
             int first = start[c], end = start[c + 1];
-            if (first == end) continue;
             // This cell and the next one in the row are one run; so are the three cells of the row above.
             int sameRowEnd = start[Math.Min(c + 2, cells)];
             int above = c + width - 1;

@@ -19,51 +19,76 @@ public class BroadphaseTests
     [Theory]
     [InlineData(1, 300, 10f)]
     [InlineData(2, 300, 40f)]
-    [InlineData(3, 60, 3f)]     // crowded: many shared cells
-    public void Grid_finds_exactly_the_overlapping_pairs_a_plain_scan_finds(int seed, int count, float spread)
+    [InlineData(3, 60, 3f)]     // crowded: many colliders per cell
+    public void Grid_finds_exactly_the_overlaps_a_plain_scan_finds(int seed, int count, float spread)
     {
         var w = new World(seed);
         var rnd = w.Random;
         var pairs = new HashSet<(string, string)>();
-        var shapes = new List<(string name, bool circle, Vector2 at, Vector2 half)>();
+        var shapes = new List<Shape>();
+        var objects = new List<GameObject>();
         for (int i = 0; i < count; i++)
         {
             var at = new Vector2(rnd.Range(-spread, spread), rnd.Range(-spread, spread));
             bool circle = rnd.Range(0, 3) > 0;
-            // Mostly small shapes, a few long bars and one plate far larger than the grid takes.
+            // Mostly small shapes, a few long bars and one plate far larger than the field.
             float size = i == 0 ? 400f : rnd.Range(0, 20) == 0 ? rnd.Range(5f, 30f) : rnd.Range(0.1f, 1.2f);
             string name = "s" + i.ToString("D3");
             GameObject go;
             if (circle)
             {
                 go = Circle(w, name, at, size / 2, BodyType.Kinematic, trigger: true);
-                shapes.Add((name, true, at, new Vector2(size / 2)));
+                shapes.Add(new Shape(name, true, at, new Vector2(size / 2)));
             }
             else
             {
                 var dims = i % 2 == 0 ? new Vector2(size, rnd.Range(0.1f, 1f)) : new Vector2(rnd.Range(0.1f, 1f), size);
                 go = Box(w, name, at, dims, BodyType.Kinematic, trigger: true);
-                shapes.Add((name, false, at, dims / 2));
+                shapes.Add(new Shape(name, false, at, dims / 2));
             }
             go.AddComponent<PairCollector>().Pairs = pairs;
+            objects.Add(go);
         }
         w.Tick(Step);
+        var before = Overlapping(shapes);
+        Assert.True(before.Count > count / 2, "fixture too sparse to mean anything");
+        Assert.Equal(Sorted(before), Sorted(pairs));
 
-        var expected = new HashSet<(string, string)>();
-        for (int i = 0; i < shapes.Count; i++)
-            for (int j = i + 1; j < shapes.Count; j++)
-                if (Overlaps(shapes[i], shapes[j])) expected.Add((shapes[i].name, shapes[j].name));
-        Assert.True(expected.Count > count / 2, "fixture too sparse to mean anything");
-        Assert.Equal(expected.OrderBy(p => p).ToList(), pairs.OrderBy(p => p).ToList());
+        // Scatter everything, partly beyond where the grid was laid out last step: only new overlaps enter.
+        pairs.Clear();
+        for (int i = 1; i < count; i++)
+        {
+            var at = shapes[i].At + new Vector2(rnd.Range(-spread, spread), rnd.Range(-spread, spread)) * 0.75f;
+            shapes[i] = shapes[i] with { At = at };
+            objects[i].transform.position = new Vector3(at, 0);
+        }
+        w.Tick(Step);
+        var after = Overlapping(shapes);
+        after.ExceptWith(before);
+        Assert.NotEmpty(after);
+        Assert.Equal(Sorted(after), Sorted(pairs));
     }
 
-    static bool Overlaps((string name, bool circle, Vector2 at, Vector2 half) a, (string name, bool circle, Vector2 at, Vector2 half) b)
+    record struct Shape(string Name, bool Circle, Vector2 At, Vector2 Half);
+
+    static List<(string, string)> Sorted(IEnumerable<(string, string)> pairs) => pairs.OrderBy(p => p).ToList();
+
+    static HashSet<(string, string)> Overlapping(List<Shape> shapes)
     {
-        if (a.circle && b.circle) return Vector2.Distance(a.at, b.at) < a.half.X + b.half.X;
-        if (!a.circle && !b.circle)
-            return MathF.Abs(a.at.X - b.at.X) < a.half.X + b.half.X && MathF.Abs(a.at.Y - b.at.Y) < a.half.Y + b.half.Y;
-        var (c, box) = a.circle ? (a, b) : (b, a);
-        var q = Vector2.Clamp(c.at, box.at - box.half, box.at + box.half);
-        return Vector2.Distance(q, c.at) < c.half.X;
+        var set = new HashSet<(string, string)>();
+        for (int i = 0; i < shapes.Count; i++)
+            for (int j = i + 1; j < shapes.Count; j++)
+                if (Overlaps(shapes[i], shapes[j])) set.Add((shapes[i].Name, shapes[j].Name));
+        return set;
+    }
+
+    static bool Overlaps(Shape a, Shape b)
+    {
+        if (a.Circle && b.Circle) return Vector2.Distance(a.At, b.At) < a.Half.X + b.Half.X;
+        if (!a.Circle && !b.Circle)
+            return MathF.Abs(a.At.X - b.At.X) < a.Half.X + b.Half.X && MathF.Abs(a.At.Y - b.At.Y) < a.Half.Y + b.Half.Y;
+        var (c, box) = a.Circle ? (a, b) : (b, a);
+        var q = Vector2.Clamp(c.At, box.At - box.Half, box.At + box.Half);
+        return Vector2.Distance(q, c.At) < c.Half.X;
     }
 }
