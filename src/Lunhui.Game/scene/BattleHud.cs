@@ -111,19 +111,19 @@ public static class BattleHud
         Panel(world, hud, "Back", new Vector2(0f, 760f), new Vector2(1080f, 240f), Band);
         Panel(world, hud, "BackTop", new Vector2(-150f, 920f), new Vector2(780f, 80f), Band);
 
-        Text(world, hud, "ZhanLiCaption", new Vector2(-470f, 920f), new Vector2(120f, 64f), 36f, Pale).text = "战力";
-        atk.ZhanText = Text(world, hud, "ZhanText", new Vector2(-285f, 920f), new Vector2(250f, 64f), 52f, Gold);
+        Text(world, hud, "ZhanLiCaption", new Vector2(-440f, 920f), new Vector2(120f, 64f), 36f, Pale).text = "战力";
+        atk.ZhanText = Text(world, hud, "ZhanText", new Vector2(-255f, 920f), new Vector2(250f, 64f), 52f, Gold);
         atk.TextJJ = Text(world, hud, "TextJJ", new Vector2(50f, 920f), new Vector2(360f, 64f), 44f, Gold);
 
-        atk.Name = Text(world, hud, "Name", new Vector2(-355f, 850f), new Vector2(350f, 50f), 34f, Pale);
+        atk.Name = Text(world, hud, "Name", new Vector2(-325f, 850f), new Vector2(350f, 50f), 34f, Pale);
         atk.TiFu = Text(world, hud, "TiFu", new Vector2(0f, 850f), new Vector2(320f, 50f), 34f, Pale);
         atk.ShaDi = Text(world, hud, "ShaDi", new Vector2(355f, 850f), new Vector2(330f, 50f), 34f, Pale);
 
-        atk.QiXue = Text(world, hud, "QiXue", new Vector2(-355f, 785f), new Vector2(350f, 50f), 34f, Pale);
+        atk.QiXue = Text(world, hud, "QiXue", new Vector2(-325f, 785f), new Vector2(350f, 50f), 34f, Pale);
         atk.Atk = Text(world, hud, "Atk", new Vector2(0f, 785f), new Vector2(320f, 50f), 34f, Pale);
         atk.Def = Text(world, hud, "Def", new Vector2(355f, 785f), new Vector2(330f, 50f), 34f, Pale);
 
-        atk.XueLiang = Text(world, hud, "XueLiang", new Vector2(-355f, 715f), new Vector2(350f, 50f), 34f, Pale);
+        atk.XueLiang = Text(world, hud, "XueLiang", new Vector2(-325f, 715f), new Vector2(350f, 50f), 34f, Pale);
         var barObject = world.CreateObject("HudHealthBar", hud.transform);
         barObject.transform.localPosition = new Vector3(170f, 715f, 0f);
         var bar = barObject.AddComponent<Slider>();
