@@ -108,14 +108,15 @@ public static class CreationScreenLayout
         world.Ui.RegisterShortcut(Key.Enter, roll);
 
         // Picture panel over everything on the screen; the pulse grows it from its resting scale.
+        // Hidden before the pulse is added: adding it to an active object would start a pulse at load.
         var panel = world.CreateObject("TuPian", t);
+        panel.SetActive(false);
         panel.transform.localPosition = new Vector3(0f, 80f, 0f);
         panel.transform.localScale = new Vector3(1.2f, 2f, 1f);
         var picture = panel.AddComponent<Image>();
         picture.size = new Vector2(50f, 50f);
         picture.preserveAspect = true;
         panel.AddComponent<ImageChange>();
-        panel.SetActive(false);
         s.TuPian = panel;
         s.FeiJian = ctx.SwordHolder;
         ctx.PicturePanel = panel;

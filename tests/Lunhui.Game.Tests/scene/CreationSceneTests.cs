@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lunhui.Engine;
 
 namespace Lunhui.Game.Tests;
@@ -63,5 +64,26 @@ public sealed class CreationSceneTests
         f.World.Tick(SceneFixture.Frame);
         Assert.False(f.Screen.gameObject.activeSelf);
         Assert.Equal(1f, f.World.Time.TimeScale);
+    }
+    [Fact]
+    public void A_grant_soon_after_the_scene_loads_shows_the_picture_for_the_whole_two_seconds()
+    {
+        var f = new SceneFixture();
+        var panel = f.Screen.TuPian;
+        Run(f.World, 0.3f);
+        Assert.Equal(new Vector3(1.2f, 2f, 1f), panel.transform.localScale);
+
+        f.World.Random.Script(1);
+        using (f.World.Enter()) f.Screen.ShiJian(90);
+        Run(f.World, 1.9f);
+        Assert.True(panel.activeSelf);
+        Assert.Equal(new Vector3(10f, 20f, 1f), panel.transform.localScale);
+        Run(f.World, 0.2f);
+        Assert.False(panel.activeSelf);
+    }
+
+    static void Run(World world, float seconds)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += 0.05f) world.Tick(0.05f);
     }
 }
