@@ -13,6 +13,7 @@ public sealed class Timer : Component
     public int timeTotal;
     public Label timeGet = null!;
     int shownYear = int.MinValue;
+    string yearText = "";
 
     public override void Start()
     {
@@ -37,11 +38,12 @@ public sealed class Timer : Component
             minutes += 1;
             seconds = 0;
         }
-        // The text only changes with the year; building it every frame would allocate every frame.
+        // The text is built only when the year changes (no allocation per frame), but written every frame.
         if (year != shownYear)
         {
             shownYear = year;
-            timeGet.text = "年龄：" + year.ToString(CultureInfo.InvariantCulture);
+            yearText = "年龄：" + year.ToString(CultureInfo.InvariantCulture);
         }
+        timeGet.text = yearText;
     }
 }

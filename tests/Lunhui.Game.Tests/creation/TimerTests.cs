@@ -47,6 +47,10 @@ public sealed class TimerTests
         for (int i = 0; i < 100; i++) world.Tick(1f);
         Assert.Equal((20, 0, 0), (t.year, t.seconds, t.timeTotal));
         Assert.Equal("年龄：20", t.timeGet.text);
+        // The label is written every frame, not only when the year changes.
+        t.timeGet.text = "";
+        world.Tick(1f);
+        Assert.Equal("年龄：20", t.timeGet.text);
     }
 
     [Fact]
