@@ -22,6 +22,7 @@ public sealed class Physics2D
     readonly World world;
     readonly SpatialGrid grid = new();
     readonly uint[] ignoredLayers = new uint[32];
+    bool anyIgnored; // while no pair of layers is ignored the step need not read any object's layer
 
     // Registries in enable order; removal leaves a hole that the next step closes, so indices stay valid
     // while callbacks run.
@@ -141,6 +142,8 @@ public sealed class Physics2D
             ignoredLayers[layerA] &= ~(1u << layerB);
             ignoredLayers[layerB] &= ~(1u << layerA);
         }
+        anyIgnored = false;
+        foreach (uint m in ignoredLayers) anyIgnored |= m != 0;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -264,7 +267,7 @@ public sealed class Physics2D
             box.maxY = p.center.Y + p.half.Y + margin;
             box.body = p.bodySlot;
             box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
-                     | (p.trigger ? BroadBox.Trigger : 0) | (c.gameObject.layer << 8);
+                     | (p.trigger ? BroadBox.Trigger : 0) | (anyIgnored ? c.gameObject.layer << 8 : 0);
             grid.File(ref box, i);
         }
         proxyCount = colliderCount;
