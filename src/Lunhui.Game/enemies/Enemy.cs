@@ -48,12 +48,14 @@ public class Enemy : Component
         fillImage = slider!.fillImage;
         fillImage!.color = StartColor;
         slider.maxValue = 1f;
-        slider.value = 1f;
         enemyDataA = GetComponent<EnemyDataMaster>();
-        EnemyPool = enemyDataA!.myPool;
+        // A fresh enemy is at full health and has not spoken, so this is a full bar and a hidden bubble; but
+        // contacts of the frame it was handed out in come before this set-up, and their blow and taunt stay shown.
+        slider.value = (float)enemyDataA!.Hp / enemyDataA.SHp;
+        EnemyPool = enemyDataA.myPool;
         body = GetComponent<Rigidbody2D>();
         RefreshDisplay();
-        TaiCi!.SetActive(false);
+        if (canSpeak) TaiCi!.SetActive(false);
         changeDirectionInterval = 4f;
     }
 

@@ -60,6 +60,10 @@ public static class EnemyTemplate
         fillImage.size = new Vector2(80f, 9f);
         fillImage.color = Enemy.StartColor;
         slider.fillImage = fillImage;
+        // Set-up finds the bar again; holding it from the start lets the player and the swords strike an enemy
+        // handed out this frame, whose set-up comes only before its first frame, after this frame's contacts.
+        enemy.slider = slider;
+        enemy.fillImage = fillImage;
         var flash = fill.AddComponent<BarFlash>();
         flash.image = fillImage;
         flash.enabled = false;
