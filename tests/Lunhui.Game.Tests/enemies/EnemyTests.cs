@@ -206,6 +206,26 @@ public sealed class EnemyTests
         Assert.Equal(blackness == 0f, !Flash(enemy).enabled);
     }
 
+    [Theory]
+    [InlineData(5, 0f)]  // the flash ran out while the enemy waited in its pool
+    [InlineData(1, 1f)]  // handed out again at 0.2 s of its flash: black
+    public void A_flash_keeps_game_time_while_its_enemy_waits_in_the_pool(int tenthsWaited, float blackness)
+    {
+        var arena = new BattleArena();
+        var (go, enemy, _) = arena.Spawn(new Vector3(3f, 0f, 0f));
+        arena.Tick(0.01f);
+        Enemy.ChangeRed(enemy.fillImage!);
+        arena.Tick(0.1f);
+        arena.Pool.Release(go);
+        arena.Tick(0.1f, tenthsWaited);
+
+        Assert.Same(go, arena.Pool.Get());
+
+        var expected = Color.Lerp(Enemy.StartColor, Color.Black, blackness);
+        Assert.Equal(expected.R, enemy.fillImage!.color.R, 3);
+        Assert.Equal(expected.G, enemy.fillImage.color.G, 3);
+    }
+
     [Fact]
     public void Display_shows_power_and_realm_and_sizes_the_body()
     {
