@@ -78,8 +78,9 @@ public sealed class World
         {
             Time.Advance(realSeconds);
             Input.BeginFrame();
-            Ui.RoutePointer();
+            // Set-up first, so a button shown last frame has its click handler bound before it can be pressed.
             RunStarts();
+            Ui.RoutePointer();
             for (int i = 0, n = updaters.Count; i < n; i++)
             {
                 var c = updaters[i];

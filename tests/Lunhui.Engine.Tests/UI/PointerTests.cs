@@ -33,6 +33,36 @@ public class PointerTests
 
     static readonly Vector2 Inside = new(10, 5), Outside = new(300, 300);
 
+    // Binds its button's handler in Start, as the game's start-battle button does.
+    sealed class BindsInStart : Component
+    {
+        public int Presses;
+        public override void Start() => GetComponent<Button>()!.onClick.AddListener(() => Presses++);
+    }
+
+    sealed class ShowsInUpdate : Component
+    {
+        public GameObject? Target;
+        public override void Update() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void A_button_shown_during_a_frame_takes_its_shortcut_in_the_very_next_frame()
+    {
+        var s = new Screen();
+        var hidden = s.Button("start", new Vector2(0, -200), new Vector2(100, 40));
+        var binder = hidden.gameObject.AddComponent<BindsInStart>();
+        hidden.gameObject.SetActive(false);
+        s.w.Ui.RegisterShortcut(Key.Enter, hidden);
+        s.w.CreateObject("shower").AddComponent<ShowsInUpdate>().Target = hidden.gameObject;
+
+        s.w.Tick(0.016f);
+        Assert.True(hidden.gameObject.activeSelf);
+        s.w.Input.PressKey(Key.Enter);
+        s.w.Tick(0.016f);
+        Assert.Equal(1, binder.Presses);
+    }
+
     [Fact]
     public void Click_is_a_press_and_a_release_inside_the_same_button()
     {
