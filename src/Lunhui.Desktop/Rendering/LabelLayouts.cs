@@ -60,7 +60,15 @@ public sealed class LabelLayouts
     {
         public readonly TextLayout Layout = new();
         public int[] GlyphIndices = Array.Empty<int>();
+        /// <summary>Every character in one colour: the run colour, or null for the label's own.</summary>
+        public bool SingleColour;
+        public Lunhui.Engine.Color? RunColour;
+        // The text cache's picture of this text, and the scale it was last drawn at (pictures are made only of text that holds still).
+        public TextImage? Image;
+        public float LastUnitX, LastUnitY, QueuedUnitX, QueuedUnitY;
+        public bool Queued, Uncacheable;
         internal long LastUsed;
+        string text = "";
         int version = -1;
         float fontSize, width, height, minFontSize;
         TextAlign align;
@@ -73,12 +81,21 @@ public sealed class LabelLayouts
 
         internal void Rebuild(Label l, IGlyphMetrics metrics, Func<int, int> glyphOf)
         {
-            version = l.Version; fontSize = l.fontSize; width = l.size.X; height = l.size.Y; align = l.alignment;
+            version = l.Version; text = l.text; fontSize = l.fontSize; width = l.size.X; height = l.size.Y; align = l.alignment;
             valign = l.verticalAlignment; wrap = l.wrap; shrink = l.shrinkToFit; minFontSize = l.minFontSize;
             Layout.Build(l.Runs, metrics, fontSize, MathF.Abs(width), MathF.Abs(height), align, valign, wrap, shrink, minFontSize);
             var glyphs = Layout.Glyphs;
             if (GlyphIndices.Length < glyphs.Length) GlyphIndices = new int[Math.Max(glyphs.Length, GlyphIndices.Length * 2)];
             for (int i = 0; i < glyphs.Length; i++) GlyphIndices[i] = glyphOf(glyphs[i].Codepoint);
+            SingleColour = true;
+            RunColour = glyphs.Length > 0 ? glyphs[0].RunColor : null;
+            for (int i = 1; i < glyphs.Length && SingleColour; i++) SingleColour = glyphs[i].RunColor == RunColour;
+            Image = null;
+            Uncacheable = false;
+            LastUnitX = LastUnitY = float.NaN;
         }
+
+        public TextKey KeyAt(float unitX, float unitY) =>
+            new(text, fontSize, width, height, align, valign, wrap, shrink, minFontSize, unitX, unitY);
     }
 }

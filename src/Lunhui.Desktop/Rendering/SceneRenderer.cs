@@ -12,8 +12,10 @@ namespace Lunhui.Desktop.Rendering;
 /// in canvas order, each depth first, later on top. Only active objects and enabled components.
 ///
 /// Draws are grouped so raylib can batch them: bodies, bars and panels come from one atlas texture
-/// (raylib's shapes included), text from the font's; the world-space UI draws all its shapes first
-/// and all its text after, so thousands of enemy labels cost two texture switches, not thousands.
+/// (raylib's shapes included), text from the font's or the text cache's; the world-space UI draws
+/// all its shapes first and all its text after, so thousands of enemy labels cost a few texture
+/// switches, not thousands. Places and scales are worked out once per object while walking the
+/// scene (one matrix product each), not asked of every transform up its parent chain.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -22,10 +24,16 @@ public sealed class SceneRenderer : IDisposable
 
     readonly GameFont font;
     readonly SpriteAtlas atlas;
+    readonly LargeBatch batch;
+    readonly TextCache textCache;
+    readonly List<DeferredText> deferred = new();
     readonly LabelLayouts layouts;
     SpriteEntry[] sprites = new SpriteEntry[256];
     int spriteCount;
-    readonly List<UiElement> worldUi = new();
+    UiItem[] worldUi = new UiItem[256];
+    int worldUiCount;
+    readonly UiOrder uiOrder = new();
+    readonly List<Lunhui.Engine.Image?> fills = new();
     readonly SpriteOrder order = new();
     Vector2[] polygon = new Vector2[16];
     Lunhui.Engine.Camera? camera;
@@ -35,12 +43,15 @@ public sealed class SceneRenderer : IDisposable
     {
         this.font = font;
         atlas = new SpriteAtlas(log);
+        batch = new LargeBatch();
+        textCache = new TextCache(font);
         layouts = new LabelLayouts(font, font.GlyphOf);
         // Mirrored sprites and polygons come in either winding; nothing here is 3D.
         Rlgl.DisableBackfaceCulling();
     }
 
     public LabelLayouts Layouts => layouts;
+    public TextCache TextCache => textCache;
 
     /// <summary>Sprites drawn in the last frame.</summary>
     public int SpritesDrawn { get; private set; }
@@ -53,55 +64,121 @@ public sealed class SceneRenderer : IDisposable
         SpritesDrawn = GlyphsDrawn = 0;
         view = new Rectangle(box.X, box.Y, box.Width, box.Height);
         spriteCount = 0;
+        worldUiCount = 0;
         camera = null;
+        fills.Clear();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix3x2.Identity, Vector2.One, 0f, null);
 
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        textCache.RenderPending();
+        var background = (camera?.backgroundColor ?? new Lunhui.Engine.Color(0.08f, 0.09f, 0.12f, 1f)).ToRaylib();
+        background.A = 255;
+        // On the software renderer a full-window fill costs; clear to the field's colour and paint only the bars.
+        Raylib.ClearBackground(background);
+        var black = new RColor(0, 0, 0, 255);
+        if (box.X >= 1) { Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(box.X), Raylib.GetScreenHeight(), black); Raylib.DrawRectangle((int)MathF.Floor(box.X + box.Width), 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), black); }
+        if (box.Y >= 1) { Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), (int)MathF.Ceiling(box.Y), black); Raylib.DrawRectangle(0, (int)MathF.Floor(box.Y + box.Height), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), black); }
         Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        var background = camera?.backgroundColor ?? new Lunhui.Engine.Color(0.08f, 0.09f, 0.12f, 1f);
-        Raylib.DrawRectangleRec(view, background.ToRaylib());
 
         var camPos = camera != null ? camera.transform.position : Vector3.Zero;
         var field = CanvasMapping.World(box, new Vector2(camPos.X, camPos.Y), camera?.orthographicSize ?? 5f);
         DrawSprites(field);
 
-        var canvases = world.Ui.Canvases;
-        worldUi.Clear();
-        for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].mode == CanvasMode.World) CollectUi(canvases[i].gameObject, true);
-        for (int i = 0; i < worldUi.Count; i++) DrawElement(worldUi[i], field, shapes: true, text: false, cull: true);
-        for (int i = 0; i < worldUi.Count; i++)
-            if (worldUi[i] is Label) DrawElement(worldUi[i], field, shapes: false, text: true, cull: true);
+        bool ordered = true;
+        for (int i = 1; i < worldUiCount && ordered; i++) ordered = worldUi[i - 1].CanvasOrder <= worldUi[i].CanvasOrder;
+        if (!ordered) Array.Sort(worldUi, 0, worldUiCount, uiOrder);
+        for (int i = 0; i < worldUiCount; i++)
+        {
+            ref var it = ref worldUi[i];
+            DrawElement(it.Element, it.Centre, it.Scale, it.SliderFill, field, shapes: true, text: false, cull: true);
+        }
+        deferred.Clear();
+        for (int i = 0; i < worldUiCount; i++)
+        {
+            ref var it = ref worldUi[i];
+            if (it.Element is Label) DrawElement(it.Element, it.Centre, it.Scale, false, field, shapes: false, text: true, cull: true);
+        }
+        // Text not cached yet comes after, so the cached pictures and the font's glyphs each go in one run.
+        for (int i = 0; i < deferred.Count; i++) DrawGlyphs(deferred[i].Entry, deferred[i].Label, deferred[i].Centre, deferred[i].UnitX, deferred[i].UnitY);
+        deferred.Clear();
+        for (int i = 0; i < worldUiCount; i++) worldUi[i] = default;
 
+        var canvases = world.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.mode != CanvasMode.Screen) continue;
-            DrawTree(c.gameObject, CanvasMapping.Screen(box, c.referenceWidth, c.referenceHeight), true);
+            var t = c.transform;
+            var parent = t.parent;
+            var parentMatrix = parent != null ? parent.LocalToWorld() : Matrix3x2.Identity;
+            var ps = parent != null ? parent.lossyScale : Vector3.One;
+            fills.Clear();
+            DrawTree(c.gameObject, CanvasMapping.Screen(box, c.referenceWidth, c.referenceHeight), parentMatrix, new Vector2(ps.X, ps.Y), true);
         }
         Raylib.EndScissorMode();
         layouts.EndFrame();
     }
 
-    void Collect(GameObject go)
+    static Matrix3x2 Local(Lunhui.Engine.Transform t)
+    {
+        var s = t.localScale;
+        var p = t.localPosition;
+        if (t.localRotationZ == 0) return new Matrix3x2(s.X, 0, 0, s.Y, p.X, p.Y);
+        return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.localRotationZ * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(p.X, p.Y);
+    }
+
+    /// <summary>One walk of the scene: sprites, the first camera, and the elements of world canvases, each with its place and scale.</summary>
+    void Collect(GameObject go, in Matrix3x2 parent, Vector2 parentScale, float parentRotation, Lunhui.Engine.Canvas? worldCanvas)
     {
         if (!go.activeSelf) return;
+        var t = go.transform;
+        var m = Local(t) * parent;
+        var scale = parentScale * new Vector2(t.localScale.X, t.localScale.Y);
+        float rotation = parentRotation + t.localRotationZ;
         var comps = go.Components;
+        int fillsBefore = fills.Count;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.enabled) continue;
-            if (c is SpriteRenderer sr)
+            switch (c)
             {
-                if (spriteCount == sprites.Length) Array.Resize(ref sprites, sprites.Length * 2);
-                sprites[spriteCount] = new SpriteEntry(sr, sr.sortingOrder, spriteCount);
-                spriteCount++;
+                case SpriteRenderer sr:
+                    if (spriteCount == sprites.Length) Array.Resize(ref sprites, sprites.Length * 2);
+                    sprites[spriteCount] = new SpriteEntry(sr, sr.sortingOrder, spriteCount, m, scale, rotation);
+                    spriteCount++;
+                    break;
+                case Lunhui.Engine.Camera cam:
+                    camera ??= cam;
+                    break;
+                case Lunhui.Engine.Canvas canvas:
+                    worldCanvas = canvas.mode == CanvasMode.World ? canvas : null;
+                    break;
             }
-            else if (camera == null && c is Lunhui.Engine.Camera cam) camera = cam;
         }
-        var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject);
+        if (worldCanvas != null)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not UiElement e || !e.enabled) continue;
+                if (e is Slider slider) fills.Add(slider.fillImage);
+                if (worldUiCount == worldUi.Length) Array.Resize(ref worldUi, worldUi.Length * 2);
+                worldUi[worldUiCount] = new UiItem(e, new Vector2(m.M31, m.M32), Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), worldCanvas.sortingOrder, worldUiCount);
+                worldUiCount++;
+            }
+        }
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, m, scale, rotation, worldCanvas);
+        fills.RemoveRange(fillsBefore, fills.Count - fillsBefore);
+    }
+
+    static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
+
+    // The fill of a slider (on the slider's object or below it) is drawn by the slider, as the filled part of the bar.
+    bool IsFill(Lunhui.Engine.Image image)
+    {
+        for (int i = 0; i < fills.Count; i++) if (ReferenceEquals(fills[i], image)) return true;
+        return false;
     }
 
     void DrawSprites(in CanvasMapping map)
@@ -111,30 +188,29 @@ public sealed class SceneRenderer : IDisposable
         if (!sorted) Array.Sort(sprites, 0, spriteCount, order);
         for (int i = 0; i < spriteCount; i++)
         {
-            DrawSprite(sprites[i].Renderer, map);
+            DrawSprite(sprites[i], map);
             sprites[i] = default;
         }
     }
 
-    void DrawSprite(SpriteRenderer sr, in CanvasMapping map)
+    void DrawSprite(in SpriteEntry entry, in CanvasMapping map)
     {
-        var t = sr.transform;
-        var p = t.position;
-        var s = t.lossyScale;
+        var sr = entry.Renderer;
+        var s = entry.Scale;
         float ppu = map.PixelsPerUnit;
         float w = sr.size.X * MathF.Abs(s.X) * ppu;
         float h = (sr.shape == SpriteShape.Circle || sr.shape == SpriteShape.RingOutline ? sr.size.X : sr.size.Y) * MathF.Abs(s.Y) * ppu;
-        var centre = map.ToWindow(new Vector2(p.X, p.Y));
+        var centre = map.ToWindow(new Vector2(entry.World.M31, entry.World.M32));
         float reach = MathF.Max(w, h);
         if (sr.shape != SpriteShape.Polygon && !Near(centre, reach, reach)) return;
-        float rotation = -t.rotationZ;
+        float rotation = -entry.Rotation;
         var color = sr.color.ToRaylib();
         var dest = new Rectangle(centre.X, centre.Y, w, h);
         var pivot = new Vector2(w / 2, h / 2);
         switch (sr.shape)
         {
             case SpriteShape.Circle:
-                Raylib.DrawTexturePro(atlas.Texture, atlas.Circle, dest, pivot, rotation, color);
+                Raylib.DrawTexturePro(atlas.Texture, atlas.Circle(MathF.Max(w, h)), dest, pivot, rotation, color);
                 break;
             case SpriteShape.Rectangle:
                 Raylib.DrawTexturePro(atlas.Texture, atlas.White, dest, pivot, rotation, color);
@@ -155,10 +231,10 @@ public sealed class SceneRenderer : IDisposable
                 break;
             }
             case SpriteShape.RectOutline:
-                DrawRectOutline(centre, w, h, t.rotationZ, MathF.Max(1f, sr.lineWidth * ppu), color);
+                DrawRectOutline(centre, w, h, entry.Rotation, MathF.Max(1f, sr.lineWidth * ppu), color);
                 break;
             case SpriteShape.Polygon:
-                DrawPolygon(sr, map, color);
+                DrawPolygon(sr, entry.World, map, color);
                 break;
         }
         SpritesDrawn++;
@@ -179,12 +255,11 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawLineEx(p3, p0, line, color);
     }
 
-    unsafe void DrawPolygon(SpriteRenderer sr, in CanvasMapping map, RColor color)
+    unsafe void DrawPolygon(SpriteRenderer sr, in Matrix3x2 m, in CanvasMapping map, RColor color)
     {
         var pts = sr.points;
         if (pts == null || pts.Length < 3) return;
         if (polygon.Length < pts.Length) polygon = new Vector2[pts.Length * 2];
-        var m = sr.transform.LocalToWorld();
         for (int i = 0; i < pts.Length; i++) polygon[i] = map.ToWindow(Vector2.Transform(pts[i], m));
         fixed (Vector2* first = polygon) Raylib.DrawTriangleFan(first, pts.Length, color);
     }
@@ -192,48 +267,42 @@ public sealed class SceneRenderer : IDisposable
     bool Near(Vector2 centre, float w, float h) =>
         centre.X + w >= view.X && centre.X - w <= view.X + view.Width && centre.Y + h >= view.Y && centre.Y - h <= view.Y + view.Height;
 
-    void CollectUi(GameObject go, bool isCanvas)
-    {
-        if (!go.activeSelf) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!isCanvas && c is Lunhui.Engine.Canvas nested && nested.enabled) return; // drawn in its own turn
-            if (c is UiElement e && e.enabled) worldUi.Add(e);
-        }
-        var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) CollectUi(kids[i].gameObject, false);
-    }
-
-    void DrawTree(GameObject go, in CanvasMapping map, bool isCanvas)
+    void DrawTree(GameObject go, in CanvasMapping map, in Matrix3x2 parent, Vector2 parentScale, bool isCanvas)
     {
         if (!go.activeSelf) return;
         var comps = go.Components;
         if (!isCanvas)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Lunhui.Engine.Canvas nested && nested.enabled) return;
+                if (comps[i] is Lunhui.Engine.Canvas nested && nested.enabled) return; // drawn in its own turn
+        var t = go.transform;
+        var m = Local(t) * parent;
+        var scale = parentScale * new Vector2(t.localScale.X, t.localScale.Y);
+        int fillsBefore = fills.Count;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement e && e.enabled) DrawElement(e, map, shapes: true, text: true, cull: false);
-        var kids = go.transform.Children;
-        for (int i = 0; i < kids.Count; i++) DrawTree(kids[i].gameObject, map, false);
+            if (comps[i] is Slider slider && slider.enabled) fills.Add(slider.fillImage);
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement e && e.enabled)
+                DrawElement(e, new Vector2(m.M31, m.M32), Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), map, shapes: true, text: true, cull: false);
+        var kids = t.Children;
+        for (int i = 0; i < kids.Count; i++) DrawTree(kids[i].gameObject, map, m, scale, false);
+        fills.RemoveRange(fillsBefore, fills.Count - fillsBefore);
     }
 
-    void DrawElement(UiElement e, in CanvasMapping map, bool shapes, bool text, bool cull)
+    /// <param name="place">The element's centre in its canvas (world units for a world canvas).</param>
+    /// <param name="scale">Its lossy scale, made positive.</param>
+    void DrawElement(UiElement e, Vector2 place, Vector2 scale, bool isSliderFill, in CanvasMapping map, bool shapes, bool text, bool cull)
     {
-        var (c, size) = e.Rect;
-        var centre = map.ToWindow(c);
-        float w = MathF.Abs(size.X) * map.PixelsPerUnit, h = MathF.Abs(size.Y) * map.PixelsPerUnit;
+        var centre = map.ToWindow(place);
+        float unitX = scale.X * map.PixelsPerUnit, unitY = scale.Y * map.PixelsPerUnit;
+        float w = MathF.Abs(e.size.X) * unitX, h = MathF.Abs(e.size.Y) * unitY;
         if (cull && !Near(centre, w, h)) return;
         var rect = new Rectangle(centre.X - w / 2, centre.Y - h / 2, w, h);
-        var scale = e.transform.lossyScale;
-        float unitX = MathF.Abs(scale.X) * map.PixelsPerUnit, unitY = MathF.Abs(scale.Y) * map.PixelsPerUnit;
         switch (e)
         {
             case Label label:
                 if (shapes && label.background is Lunhui.Engine.Color bg)
                     Rounded(rect, BubbleRadius * unitY, bg.ToRaylib());
-                if (text) DrawText(label, centre, unitX, unitY);
+                if (text) DrawText(label, centre, unitX, unitY, cacheable: cull);
                 break;
             case Lunhui.Engine.Button button:
                 if (!shapes) break;
@@ -249,29 +318,17 @@ public sealed class SceneRenderer : IDisposable
                     Raylib.DrawTexturePro(atlas.Texture, atlas.White, new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height), Vector2.Zero, 0, slider.FillColor.ToRaylib());
                 break;
             case Lunhui.Engine.Image image:
-                if (shapes && !IsSliderFill(image)) DrawImage(image, rect, unitY);
+                if (shapes && !isSliderFill) DrawImage(image, rect, unitY);
                 break;
             case Joystick stick:
                 if (!shapes) break;
                 float d = MathF.Min(w, h), knob = d * 0.42f;
-                Raylib.DrawTexturePro(atlas.Texture, atlas.Circle, new Rectangle(centre.X - d / 2, centre.Y - d / 2, d, d), Vector2.Zero, 0, stick.baseColor.ToRaylib());
+                Raylib.DrawTexturePro(atlas.Texture, atlas.Circle(d), new Rectangle(centre.X - d / 2, centre.Y - d / 2, d, d), Vector2.Zero, 0, stick.baseColor.ToRaylib());
                 var dir = stick.Direction;
                 var k = centre + new Vector2(dir.X, -dir.Y) * ((d - knob) / 2);
-                Raylib.DrawTexturePro(atlas.Texture, atlas.Circle, new Rectangle(k.X - knob / 2, k.Y - knob / 2, knob, knob), Vector2.Zero, 0, stick.knobColor.ToRaylib());
+                Raylib.DrawTexturePro(atlas.Texture, atlas.Circle(knob), new Rectangle(k.X - knob / 2, k.Y - knob / 2, knob, knob), Vector2.Zero, 0, stick.knobColor.ToRaylib());
                 break;
         }
-    }
-
-    // The fill of a slider is drawn by the slider, as the filled part of the bar.
-    static bool IsSliderFill(Lunhui.Engine.Image image)
-    {
-        var t = image.transform;
-        for (int up = 0; up < 3 && t != null; up++, t = t.parent)
-        {
-            var s = t.gameObject.GetComponent<Slider>();
-            if (s != null && ReferenceEquals(s.fillImage, image)) return true;
-        }
-        return false;
     }
 
     void DrawImage(Lunhui.Engine.Image image, Rectangle rect, float unit)
@@ -306,14 +363,36 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, line, color);
     }
 
-    unsafe void DrawText(Label label, Vector2 centre, float unitX, float unitY)
+    void DrawText(Label label, Vector2 centre, float unitX, float unitY, bool cacheable)
     {
         var entry = layouts.Get(label);
+        if (entry.Layout.GlyphCount == 0 || entry.Layout.FontSize * unitY < 1.5f) return; // nothing, or too small to read
+        if (cacheable && entry.SingleColour && !entry.Uncacheable)
+        {
+            if (textCache.IsCurrent(entry.Image, unitX, unitY))
+            {
+                var img = entry.Image!;
+                var own = label.color;
+                var tint = entry.RunColour is Lunhui.Engine.Color rc ? rc.ToRaylib(own.A) : own.ToRaylib();
+                Raylib.DrawTexturePro(textCache.Texture, img.Source, new Rectangle(centre.X + img.Left, centre.Y + img.Top, img.Width, img.Height), Vector2.Zero, 0, tint);
+                GlyphsDrawn += entry.Layout.GlyphCount;
+                return;
+            }
+            // Only text drawn at the same scale two frames running gets a picture; a popping number would only churn the cache.
+            if (entry.LastUnitX == unitX && entry.LastUnitY == unitY) textCache.Request(entry, unitX, unitY);
+            entry.LastUnitX = unitX;
+            entry.LastUnitY = unitY;
+            deferred.Add(new DeferredText(label, entry, centre, unitX, unitY));
+            return;
+        }
+        DrawGlyphs(entry, label, centre, unitX, unitY);
+    }
+
+    unsafe void DrawGlyphs(LabelLayouts.Entry entry, Label label, Vector2 centre, float unitX, float unitY)
+    {
         var layout = entry.Layout;
         var glyphs = layout.Glyphs;
-        if (glyphs.Length == 0) return;
         float kx = layout.FontSize * unitX / font.PixelsPerEm, ky = layout.FontSize * unitY / font.PixelsPerEm;
-        if (layout.FontSize * unitY < 1.5f) return; // too small to read
         var f = font.Font;
         float pad = font.Padding;
         var own = label.color;
@@ -335,9 +414,23 @@ public sealed class SceneRenderer : IDisposable
         GlyphsDrawn += glyphs.Length;
     }
 
-    public void Dispose() => atlas.Dispose();
+    readonly record struct DeferredText(Label Label, LabelLayouts.Entry Entry, Vector2 Centre, float UnitX, float UnitY);
 
-    readonly record struct SpriteEntry(SpriteRenderer Renderer, int Order, int Index);
+    public void Dispose()
+    {
+        batch.Dispose();
+        textCache.Dispose();
+        atlas.Dispose();
+    }
+
+    readonly record struct SpriteEntry(SpriteRenderer Renderer, int Order, int Index, Matrix3x2 World, Vector2 Scale, float Rotation);
+
+    readonly record struct UiItem(UiElement Element, Vector2 Centre, Vector2 Scale, bool SliderFill, int CanvasOrder, int Index);
+
+    sealed class UiOrder : IComparer<UiItem>
+    {
+        public int Compare(UiItem a, UiItem b) => a.CanvasOrder != b.CanvasOrder ? a.CanvasOrder.CompareTo(b.CanvasOrder) : a.Index.CompareTo(b.Index);
+    }
 
     sealed class SpriteOrder : IComparer<SpriteEntry>
     {

@@ -6,15 +6,17 @@ namespace Lunhui.Desktop.Rendering;
 
 /// <summary>
 /// One texture for everything that is not text: a white block (raylib's shapes are drawn from it,
-/// so rectangles and bodies share one batch), a smooth circle, and the game's small pictures packed
-/// in as they are first drawn. Large pictures get a texture of their own.
+/// so rectangles and bodies share one batch), smooth circles in four sizes, and the game's small
+/// pictures packed in as they are first drawn. Large pictures get a mipmapped texture of their own.
+/// The atlas itself is sampled bilinearly without mipmaps: trilinear sampling made every pixel of
+/// the software renderer several times dearer, and a circle of about the drawn size looks as smooth.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
     const int Size = 2048;
     const int Gap = 8;
-    const int CircleSize = 128;
-    const int MaxPacked = 512;
+    static readonly int[] CircleSizes = { 16, 32, 64, 128 };
+    const int MaxPacked = 128;
 
     RImage image;
     Texture2D texture;
@@ -31,19 +33,34 @@ public sealed class SpriteAtlas : IDisposable
         image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));
         Raylib.ImageDrawRectangle(ref image, 0, 0, 8, 8, new Raylib_cs.Color(255, 255, 255, 255));
         White = new Rectangle(3, 3, 2, 2);
-        Circle = new Rectangle(16, 0, CircleSize, CircleSize);
-        DrawCircle(16, 0, CircleSize);
-        shelfX = 16 + CircleSize + Gap;
+        circles = new Rectangle[CircleSizes.Length];
+        int x = 16;
+        for (int i = 0; i < CircleSizes.Length; i++)
+        {
+            int size = CircleSizes[i];
+            DrawCircle(x, 0, size);
+            circles[i] = new Rectangle(x, 0, size, size);
+            x += size + Gap;
+        }
+        shelfX = x;
         shelfY = 0;
-        shelfHeight = CircleSize;
+        shelfHeight = CircleSizes[^1];
         texture = Raylib.LoadTextureFromImage(image);
-        Refresh();
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetShapesTexture(texture, White);
     }
 
     public Texture2D Texture => texture;
     public Rectangle White { get; }
-    public Rectangle Circle { get; }
+
+    readonly Rectangle[] circles;
+
+    /// <summary>The smallest circle at least as wide as it will be drawn, so bilinear filtering keeps its edge smooth.</summary>
+    public Rectangle Circle(float diameterPixels)
+    {
+        for (int i = 0; i < circles.Length; i++) if (circles[i].Width >= diameterPixels) return circles[i];
+        return circles[^1];
+    }
 
     unsafe void DrawCircle(int left, int top, int size)
     {
@@ -114,13 +131,6 @@ public sealed class SpriteAtlas : IDisposable
         if (!dirty) return;
         dirty = false;
         Raylib.UpdateTexture(texture, image.Data);
-        Refresh();
-    }
-
-    void Refresh()
-    {
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
     public void Dispose()
