@@ -13,12 +13,12 @@ public static class BattleHud
     public const string OfferName = "AdGet";
     public const string GameOverName = "GameOver";
 
-    /// <summary>World units per popup font unit: font size 15 reads as about 36 of the 1920 screen units with the camera's 16-unit view.</summary>
-    public const float PopupCanvasScale = 0.02f;
+    /// <summary>World units per popup font unit: with the camera's 16-unit view, font size 15 stands about 45 of the 1920 screen units high.</summary>
+    public const float PopupCanvasScale = 0.025f;
 
     static readonly Color Gold = new(0.95f, 0.8f, 0.45f, 1f);
     static readonly Color Pale = new(0.93f, 0.9f, 0.82f, 1f);
-    static readonly Color Band = new(0.05f, 0.04f, 0.03f, 0.72f);
+    static readonly Color Band = new(0.05f, 0.04f, 0.03f, 0.92f);
 
     public static void Build(SceneContext ctx)
     {
@@ -163,7 +163,7 @@ public static class BattleHud
         var ask = Text(world, offer, "Ask", new Vector2(0f, 40f), new Vector2(740f, 150f), 38f, Pale);
         ask.alignment = TextAlign.Center;
         ask.wrap = true;
-        ask.text = "道友气血已尽。观看一段视频，即可逆天改命、原地重生，是否愿意？";
+        ask.text = "道友气血已尽。观看一段视频，即可逆天改命、重获新生，是否愿意？";
         atk.CanADyes = OfferButton(world, offer, "CanADyes", new Vector2(-190f, -170f), "观看视频重生", true);
         atk.CanADno = OfferButton(world, offer, "CanADno", new Vector2(190f, -170f), "就此轮回", false);
         offer.SetActive(false);

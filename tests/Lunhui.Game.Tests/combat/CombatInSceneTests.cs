@@ -1,0 +1,49 @@
+using Lunhui.Engine;
+using Lunhui.Game;
+
+namespace Lunhui.Game.Tests.Combat;
+
+[Collection(StaticsCollection.Name)]
+public class CombatInSceneTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_rolled_life_fights_with_popups_until_the_first_fall_offers_a_second_chance(int seed)
+    {
+        PlayerAtk.Zs = 0f;
+        SystemNUM.getLife = false;
+        var world = new World(seed);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        var pilot = AutoPilot.Attach(world);
+        for (int i = 0; i < 40 && !pilot.InBattle; i++) world.Tick(1f / 60f);
+        Assert.True(pilot.InBattle);
+        // From here on nobody answers the offer.
+        pilot.enabled = false;
+
+        var player = world.Find("Player")!;
+        var record = player.GetComponent<PlayerData>()!;
+        var atk = player.GetComponent<PlayerAtk>()!;
+        var hud = world.Find("BattleHud")!.transform;
+        string Text(string name) => hud.Find(name)!.gameObject.GetComponent<Label>()!.text;
+        Assert.Equal("姓名：觅长生", Text("Name"));
+        Assert.Equal("血海：" + record.SHp, Text("QiXue"));
+        Assert.Equal(atk.Zhanli.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("ZhanText"));
+
+        var hits = world.Find("EnemyHitNum")!.GetComponent<EnemyHitNum>()!;
+        var offer = atk.AdGet;
+        for (int frame = 0; frame < 60 * 300 && !offer.activeSelf; frame++) world.Tick(1f / 60f);
+
+        Assert.True(offer.activeSelf);
+        Assert.True(record.Hp <= 0);
+        Assert.True(hits.NumPool.CountAll > 0);
+        Assert.Equal(0f, world.Time.TimeScale);
+        var clock = world.FindObjectOfType<Timer>()!;
+        int seconds = clock.timeTotal;
+        for (int i = 0; i < 120; i++) world.Tick(1f / 60f);
+        Assert.Equal(seconds, clock.timeTotal);
+        Assert.True(offer.activeSelf);
+        Assert.False(atk.GameOver.activeSelf);
+    }
+}
