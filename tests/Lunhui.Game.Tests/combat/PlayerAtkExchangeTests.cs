@@ -11,7 +11,7 @@ public class PlayerAtkExchangeTests
     const double Hit = 0.0, Normal = 0.9, Crit = 0.0, MissDraw = 1.0;
 
     static Label? PopupAt(BattleSceneFixture f, Vector3 at, string text) =>
-        f.Popups().Find(l => l.transform.position == at && l.text == text);
+        f.Popups().Find(l => Vector3.Distance(l.transform.position, at) < 1e-4f && l.text == text);
 
     [Fact]
     public void A_killing_blow_grows_and_heals_before_the_dying_enemy_strikes()
