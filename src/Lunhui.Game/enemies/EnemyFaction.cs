@@ -17,7 +17,13 @@ public partial class EnemyDataMaster
         public void EnemyPreGet()
         {
             var template = world.Resources.Load("Prefabs/Enemy");
-            var clone = Instantiate(template!, Vector3.Zero, 0f);
+            if (template == null)
+            {
+                // No enemy to clone: the factory reports the missing template and the squad places nobody.
+                thisPool = CreateGameObjectPool(100);
+                return;
+            }
+            var clone = Instantiate(template, Vector3.Zero, 0f);
             clone.transform.position = new Vector3(10f, 10f, 0f);
             var data = clone.GetComponent<EnemyDataMaster>() ?? clone.AddComponent<EnemyDataMaster>();
             data.SetPlayerData(lv);

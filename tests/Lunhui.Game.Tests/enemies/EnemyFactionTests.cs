@@ -79,6 +79,18 @@ public sealed class EnemyFactionTests
     }
 
     [Fact]
+    public void Without_the_enemy_resource_the_squad_is_left_without_a_pool()
+    {
+        var world = new World(1);
+        var squad = world.CreateObject("EnemyFaction").AddComponent<EnemyDataMaster.EnemyFaction>();
+        squad.Init(1f);
+        squad.EnemyPreGet();
+        Assert.Null(squad.prefab);
+        Assert.Null(squad.thisPool);
+        Assert.Contains("Enemy prefab is not set!", world.Log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
     public void A_pool_without_a_template_is_refused_with_a_log_line()
     {
         var world = new World(1);
