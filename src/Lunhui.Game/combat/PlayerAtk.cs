@@ -308,8 +308,6 @@ public class PlayerAtk : Component
     public static void ChangeRed(Image fillImage)
     {
         fillImage.color = StartColor;
-        fillImage.world.Tweens.Float(0f, 1f, p => fillImage.color = Color.Lerp(StartColor, Color.Black, p), 0.2f)
-            .SetLoops(2, LoopType.Yoyo)
-            .SetTarget(fillImage.gameObject);
+        fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo);
     }
 }
