@@ -64,9 +64,11 @@ public sealed class LabelLayouts
         public bool SingleColour;
         public Lunhui.Engine.Color? RunColour;
         // The text cache's picture of this text, and the scale it was last drawn at (pictures are made only of text that holds still).
-        public TextImage? Image;
+        public CachedPicture? Image;
         public float LastUnitX, LastUnitY, QueuedUnitX, QueuedUnitY;
         public bool Queued, Uncacheable;
+        /// <summary>64-bit hash of the text, for telling pictures of canvases apart.</summary>
+        public ulong TextHash;
         internal long LastUsed;
         string text = "";
         int version = -1;
@@ -81,7 +83,8 @@ public sealed class LabelLayouts
 
         internal void Rebuild(Label l, IGlyphMetrics metrics, Func<int, int> glyphOf)
         {
-            version = l.Version; text = l.text; fontSize = l.fontSize; width = l.size.X; height = l.size.Y; align = l.alignment;
+            version = l.Version; text = l.text; fontSize = l.fontSize;
+            TextHash = Fnv(text); width = l.size.X; height = l.size.Y; align = l.alignment;
             valign = l.verticalAlignment; wrap = l.wrap; shrink = l.shrinkToFit; minFontSize = l.minFontSize;
             Layout.Build(l.Runs, metrics, fontSize, MathF.Abs(width), MathF.Abs(height), align, valign, wrap, shrink, minFontSize);
             var glyphs = Layout.Glyphs;
@@ -93,6 +96,13 @@ public sealed class LabelLayouts
             Image = null;
             Uncacheable = false;
             LastUnitX = LastUnitY = float.NaN;
+        }
+
+        public static ulong Fnv(string s)
+        {
+            ulong h = 14695981039346656037UL;
+            foreach (char c in s) { h ^= c; h *= 1099511628211UL; }
+            return h;
         }
 
         public TextKey KeyAt(float unitX, float unitY) =>

@@ -25,13 +25,23 @@ public sealed class SceneRenderer : IDisposable
     readonly GameFont font;
     readonly SpriteAtlas atlas;
     readonly LargeBatch batch;
-    readonly TextCache textCache;
+    readonly PictureCache cache;
     readonly List<DeferredText> deferred = new();
     readonly LabelLayouts layouts;
     SpriteEntry[] sprites = new SpriteEntry[256];
     int spriteCount;
     UiItem[] worldUi = new UiItem[256];
     int worldUiCount;
+    Group[] groups = new Group[64];
+    int groupCount;
+    readonly Dictionary<Lunhui.Engine.Canvas, CanvasState> canvasStates = new();
+    readonly Dictionary<ulong, CachedPicture> canvasPictures = new();
+    readonly List<int> toRender = new();
+    readonly List<Lunhui.Engine.Canvas> staleCanvases = new();
+    long frame, canvasBackoffUntil, previousReset = long.MinValue / 2;
+    int seenGeneration, seenResets;
+    const int MaxCanvasRendersPerFrame = 512;
+    const int SweepEvery = 300;
     readonly UiOrder uiOrder = new();
     readonly List<Lunhui.Engine.Image?> fills = new();
     readonly SpriteOrder order = new();
@@ -44,14 +54,17 @@ public sealed class SceneRenderer : IDisposable
         this.font = font;
         atlas = new SpriteAtlas(log);
         batch = new LargeBatch();
-        textCache = new TextCache(font);
+        cache = new PictureCache(font);
         layouts = new LabelLayouts(font, font.GlyphOf);
         // Mirrored sprites and polygons come in either winding; nothing here is 3D.
         Rlgl.DisableBackfaceCulling();
     }
 
     public LabelLayouts Layouts => layouts;
-    public TextCache TextCache => textCache;
+    public PictureCache Pictures => cache;
+
+    /// <summary>World canvases drawn from their cached picture in the last frame.</summary>
+    public int CanvasPicturesDrawn { get; private set; }
 
     /// <summary>Sprites drawn in the last frame.</summary>
     public int SpritesDrawn { get; private set; }
@@ -61,16 +74,33 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(World world, in Letterbox box)
     {
-        SpritesDrawn = GlyphsDrawn = 0;
+        SpritesDrawn = GlyphsDrawn = CanvasPicturesDrawn = 0;
+        frame++;
+        cache.Frame = frame;
         view = new Rectangle(box.X, box.Y, box.Width, box.Height);
         spriteCount = 0;
         worldUiCount = 0;
+        groupCount = 0;
         camera = null;
         fills.Clear();
         var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix3x2.Identity, Vector2.One, 0f, null);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix3x2.Identity, Vector2.One, 0f, null, -1, Matrix3x2.Identity);
+        var camPos = camera != null ? camera.transform.position : Vector3.Zero;
+        var field = CanvasMapping.World(box, new Vector2(camPos.X, camPos.Y), camera?.orthographicSize ?? 5f);
 
-        textCache.RenderPending();
+        bool ordered = true;
+        for (int i = 1; i < worldUiCount && ordered; i++) ordered = worldUi[i - 1].CanvasOrder <= worldUi[i].CanvasOrder;
+        if (!ordered) Array.Sort(worldUi, 0, worldUiCount, uiOrder);
+        ChooseCanvasPictures(field.PixelsPerUnit);
+        if (cache.HasPendingText || toRender.Count > 0)
+        {
+            cache.Begin();
+            cache.RenderPendingText();
+            for (int i = 0; i < toRender.Count; i++) RenderCanvas(toRender[i], field.PixelsPerUnit);
+            cache.End();
+        }
+        toRender.Clear();
+
         var background = (camera?.backgroundColor ?? new Lunhui.Engine.Color(0.08f, 0.09f, 0.12f, 1f)).ToRaylib();
         background.A = 255;
         // On the software renderer a full-window fill costs; clear to the field's colour and paint only the bars.
@@ -80,28 +110,8 @@ public sealed class SceneRenderer : IDisposable
         if (box.Y >= 1) { Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), (int)MathF.Ceiling(box.Y), black); Raylib.DrawRectangle(0, (int)MathF.Floor(box.Y + box.Height), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), black); }
         Raylib.BeginScissorMode((int)MathF.Floor(box.X), (int)MathF.Floor(box.Y), (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
 
-        var camPos = camera != null ? camera.transform.position : Vector3.Zero;
-        var field = CanvasMapping.World(box, new Vector2(camPos.X, camPos.Y), camera?.orthographicSize ?? 5f);
         DrawSprites(field);
-
-        bool ordered = true;
-        for (int i = 1; i < worldUiCount && ordered; i++) ordered = worldUi[i - 1].CanvasOrder <= worldUi[i].CanvasOrder;
-        if (!ordered) Array.Sort(worldUi, 0, worldUiCount, uiOrder);
-        for (int i = 0; i < worldUiCount; i++)
-        {
-            ref var it = ref worldUi[i];
-            DrawElement(it.Element, it.Centre, it.Scale, it.SliderFill, field, shapes: true, text: false, cull: true);
-        }
-        deferred.Clear();
-        for (int i = 0; i < worldUiCount; i++)
-        {
-            ref var it = ref worldUi[i];
-            if (it.Element is Label) DrawElement(it.Element, it.Centre, it.Scale, false, field, shapes: false, text: true, cull: true);
-        }
-        // Text not cached yet comes after, so the cached pictures and the font's glyphs each go in one run.
-        for (int i = 0; i < deferred.Count; i++) DrawGlyphs(deferred[i].Entry, deferred[i].Label, deferred[i].Centre, deferred[i].UnitX, deferred[i].UnitY);
-        deferred.Clear();
-        for (int i = 0; i < worldUiCount; i++) worldUi[i] = default;
+        DrawWorldUi(field);
 
         var canvases = world.Ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -117,6 +127,153 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndScissorMode();
         layouts.EndFrame();
+        if (frame % SweepEvery == 0) SweepCanvases();
+    }
+
+    /// <summary>
+    /// World UI in three runs: the shapes of canvases drawn piece by piece; then, premultiplied,
+    /// the pictures of still canvases and the cached text; then the text not cached yet.
+    /// </summary>
+    void DrawWorldUi(in CanvasMapping field)
+    {
+        for (int i = 0; i < worldUiCount; i++)
+        {
+            ref var it = ref worldUi[i];
+            if (groups[it.Group].Picture == null)
+                DrawElement(it.Element, it.Centre, it.Scale, it.SliderFill, field, shapes: true, text: false, cull: true);
+        }
+        deferred.Clear();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var white = new RColor(255, 255, 255, 255);
+        for (int g = 0; g < groupCount; g++)
+        {
+            var pic = groups[g].Picture;
+            if (pic == null) continue;
+            var o = field.ToWindow(groups[g].Origin);
+            // Whole pixels: a picture drawn texel for pixel stays as sharp as it was made.
+            var dst = new Rectangle(MathF.Round(o.X + pic.Left), MathF.Round(o.Y + pic.Top), pic.Width, pic.Height);
+            if (!Near(new Vector2(dst.X + dst.Width / 2, dst.Y + dst.Height / 2), dst.Width, dst.Height)) continue;
+            Raylib.DrawTexturePro(cache.Texture, pic.Source, dst, Vector2.Zero, 0, white);
+            CanvasPicturesDrawn++;
+        }
+        for (int i = 0; i < worldUiCount; i++)
+        {
+            ref var it = ref worldUi[i];
+            if (it.Element is Label && groups[it.Group].Picture == null)
+                DrawElement(it.Element, it.Centre, it.Scale, false, field, shapes: false, text: true, cull: true);
+        }
+        Raylib.EndBlendMode();
+        // Text not cached yet comes after, so the cached pictures and the font's glyphs each go in one run.
+        for (int i = 0; i < deferred.Count; i++) DrawGlyphs(deferred[i].Entry, deferred[i].Label, deferred[i].Centre, deferred[i].UnitX, deferred[i].UnitY);
+        deferred.Clear();
+        for (int i = 0; i < worldUiCount; i++) worldUi[i] = default;
+        for (int g = 0; g < groupCount; g++) groups[g] = default;
+    }
+
+    /// <summary>
+    /// Which world canvases are drawn from a picture this frame: those whose look has not changed
+    /// since the frame before. New pictures are made for canvases that held still for two frames.
+    /// </summary>
+    void ChooseCanvasPictures(float ppu)
+    {
+        if (cache.Generation != seenGeneration)
+        {
+            seenGeneration = cache.Generation;
+            canvasPictures.Clear();
+        }
+        if (cache.Resets != seenResets)
+        {
+            seenResets = cache.Resets;
+            // Filling up again soon after the last start-over means the pictures in use do not fit: stop making canvas pictures for a while.
+            if (cache.LastReset - previousReset < 600) canvasBackoffUntil = frame + 1800;
+            previousReset = cache.LastReset;
+        }
+        for (int g = 0; g < groupCount; g++) { groups[g].First = -1; groups[g].Count = 0; }
+        for (int i = 0; i < worldUiCount; i++)
+        {
+            ref var grp = ref groups[worldUi[i].Group];
+            if (grp.First < 0) grp.First = i;
+            else if (grp.First + grp.Count != i) grp.Pure = false; // not contiguous: a nested canvas sits inside
+            grp.Count++;
+        }
+        bool mayRender = frame >= canvasBackoffUntil;
+        for (int g = 0; g < groupCount; g++)
+        {
+            ref var grp = ref groups[g];
+            if (!grp.Pure || grp.Count == 0) continue;
+            ulong sig = CanvasSignature.Mix(CanvasSignature.Seed, ppu);
+            for (int i = grp.First; i < grp.First + grp.Count; i++)
+            {
+                ref var it = ref worldUi[i];
+                sig = CanvasSignature.Element(sig, it.Element, it.Offset, it.Scale, it.SliderFill, layouts);
+            }
+            grp.Signature = sig;
+            if (!canvasStates.TryGetValue(grp.Canvas!, out var state)) canvasStates[grp.Canvas!] = state = new CanvasState();
+            state.LastUsed = frame;
+            if (cache.IsCurrent(state.Picture) && state.Picture!.Signature == sig) grp.Picture = state.Picture;
+            else if (state.LastSignature == sig)
+            {
+                if (canvasPictures.TryGetValue(sig, out var shared) && cache.IsCurrent(shared)) grp.Picture = state.Picture = shared;
+                else if (mayRender && toRender.Count < MaxCanvasRendersPerFrame) toRender.Add(g);
+            }
+            state.LastSignature = sig;
+        }
+    }
+
+    /// <summary>Draws one world canvas into the picture cache, as it would be drawn on the field.</summary>
+    void RenderCanvas(int g, float ppu)
+    {
+        ref var grp = ref groups[g];
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = grp.First; i < grp.First + grp.Count; i++)
+        {
+            ref var it = ref worldUi[i];
+            float cx = it.Offset.X * ppu, cy = -it.Offset.Y * ppu;
+            float ux = it.Scale.X * ppu, uy = it.Scale.Y * ppu;
+            float hw = MathF.Abs(it.Element.size.X) * ux / 2, hh = MathF.Abs(it.Element.size.Y) * uy / 2;
+            if (it.Element is Label label)
+            {
+                if (label.background == null) hw = hh = 0;
+                var entry = layouts.Get(label);
+                if (entry.Layout.GlyphCount > 0)
+                {
+                    var b = cache.GlyphBounds(entry, ux, uy);
+                    minX = MathF.Min(minX, cx + b.MinX); maxX = MathF.Max(maxX, cx + b.MaxX);
+                    minY = MathF.Min(minY, cy + b.MinY); maxY = MathF.Max(maxY, cy + b.MaxY);
+                }
+                if (hw == 0) continue;
+            }
+            minX = MathF.Min(minX, cx - hw); maxX = MathF.Max(maxX, cx + hw);
+            minY = MathF.Min(minY, cy - hh); maxY = MathF.Max(maxY, cy + hh);
+        }
+        if (minX >= maxX || minY >= maxY) return;
+        if (!cache.Reserve(maxX - minX, maxY - minY, out var region)) return;
+        float ox = region.X + 1 - minX, oy = region.Y + 1 - minY;
+        // The canvas's origin lands at (ox, oy); elements go by their offsets from it.
+        var map = new CanvasMapping(ox, oy, ppu);
+        for (int i = grp.First; i < grp.First + grp.Count; i++)
+        {
+            ref var it = ref worldUi[i];
+            DrawElement(it.Element, it.Offset, it.Scale, it.SliderFill, map, shapes: true, text: false, cull: false);
+        }
+        for (int i = grp.First; i < grp.First + grp.Count; i++)
+        {
+            ref var it = ref worldUi[i];
+            if (it.Element is Label) DrawElement(it.Element, it.Offset, it.Scale, false, map, shapes: false, text: true, cull: false);
+        }
+        var picture = cache.Picture(region, minX, minY, ppu, ppu, grp.Signature);
+        canvasPictures[grp.Signature] = picture;
+        canvasStates[grp.Canvas!].Picture = picture;
+        grp.Picture = picture;
+    }
+
+    void SweepCanvases()
+    {
+        staleCanvases.Clear();
+        foreach (var (canvas, state) in canvasStates)
+            if (canvas.IsDestroyed || frame - state.LastUsed > SweepEvery) staleCanvases.Add(canvas);
+        foreach (var c in staleCanvases) canvasStates.Remove(c);
+        staleCanvases.Clear();
     }
 
     static Matrix3x2 Local(Lunhui.Engine.Transform t)
@@ -128,11 +285,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>One walk of the scene: sprites, the first camera, and the elements of world canvases, each with its place and scale.</summary>
-    void Collect(GameObject go, in Matrix3x2 parent, Vector2 parentScale, float parentRotation, Lunhui.Engine.Canvas? worldCanvas)
+    /// <param name="parentRel">The parent's transform relative to the enclosing world canvas, so offsets inside a canvas come out the same wherever it moves.</param>
+    void Collect(GameObject go, in Matrix3x2 parent, Vector2 parentScale, float parentRotation, Lunhui.Engine.Canvas? worldCanvas, int group, in Matrix3x2 parentRel)
     {
         if (!go.activeSelf) return;
         var t = go.transform;
-        var m = Local(t) * parent;
+        var local = Local(t);
+        var m = local * parent;
+        var rel = local * parentRel;
         var scale = parentScale * new Vector2(t.localScale.X, t.localScale.Y);
         float rotation = parentRotation + t.localRotationZ;
         var comps = go.Components;
@@ -152,7 +312,18 @@ public sealed class SceneRenderer : IDisposable
                     camera ??= cam;
                     break;
                 case Lunhui.Engine.Canvas canvas:
-                    worldCanvas = canvas.mode == CanvasMode.World ? canvas : null;
+                    if (canvas.mode == CanvasMode.World)
+                    {
+                        if (group >= 0) groups[group].Pure = false;
+                        worldCanvas = canvas;
+                        if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+                        var linear = m;
+                        linear.M31 = linear.M32 = 0;
+                        groups[groupCount] = new Group { Canvas = canvas, Origin = new Vector2(m.M31, m.M32), Linear = linear, Pure = true };
+                        group = groupCount++;
+                        rel = Matrix3x2.Identity;
+                    }
+                    else { worldCanvas = null; group = -1; }
                     break;
             }
         }
@@ -163,12 +334,13 @@ public sealed class SceneRenderer : IDisposable
                 if (comps[i] is not UiElement e || !e.enabled) continue;
                 if (e is Slider slider) fills.Add(slider.fillImage);
                 if (worldUiCount == worldUi.Length) Array.Resize(ref worldUi, worldUi.Length * 2);
-                worldUi[worldUiCount] = new UiItem(e, new Vector2(m.M31, m.M32), Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), worldCanvas.sortingOrder, worldUiCount);
+                var offset = Vector2.TransformNormal(new Vector2(rel.M31, rel.M32), groups[group].Linear);
+                worldUi[worldUiCount] = new UiItem(e, new Vector2(m.M31, m.M32), offset, Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), worldCanvas.sortingOrder, worldUiCount, group);
                 worldUiCount++;
             }
         }
         var kids = t.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, m, scale, rotation, worldCanvas);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i].gameObject, m, scale, rotation, worldCanvas, group, rel);
         fills.RemoveRange(fillsBefore, fills.Count - fillsBefore);
     }
 
@@ -369,17 +541,19 @@ public sealed class SceneRenderer : IDisposable
         if (entry.Layout.GlyphCount == 0 || entry.Layout.FontSize * unitY < 1.5f) return; // nothing, or too small to read
         if (cacheable && entry.SingleColour && !entry.Uncacheable)
         {
-            if (textCache.IsCurrent(entry.Image, unitX, unitY))
+            if (cache.IsCurrent(entry.Image, unitX, unitY))
             {
                 var img = entry.Image!;
                 var own = label.color;
-                var tint = entry.RunColour is Lunhui.Engine.Color rc ? rc.ToRaylib(own.A) : own.ToRaylib();
-                Raylib.DrawTexturePro(textCache.Texture, img.Source, new Rectangle(centre.X + img.Left, centre.Y + img.Top, img.Width, img.Height), Vector2.Zero, 0, tint);
+                var c = entry.RunColour is Lunhui.Engine.Color rc ? rc.WithAlpha(rc.A * own.A) : own;
+                // The picture is premultiplied, so the tint is too.
+                var tint = new Lunhui.Engine.Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A).ToRaylib();
+                Raylib.DrawTexturePro(cache.Texture, img.Source, new Rectangle(MathF.Round(centre.X + img.Left), MathF.Round(centre.Y + img.Top), img.Width, img.Height), Vector2.Zero, 0, tint);
                 GlyphsDrawn += entry.Layout.GlyphCount;
                 return;
             }
             // Only text drawn at the same scale two frames running gets a picture; a popping number would only churn the cache.
-            if (entry.LastUnitX == unitX && entry.LastUnitY == unitY) textCache.Request(entry, unitX, unitY);
+            if (entry.LastUnitX == unitX && entry.LastUnitY == unitY) cache.Request(entry, unitX, unitY);
             entry.LastUnitX = unitX;
             entry.LastUnitY = unitY;
             deferred.Add(new DeferredText(label, entry, centre, unitX, unitY));
@@ -419,13 +593,33 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        textCache.Dispose();
+        cache.Dispose();
         atlas.Dispose();
     }
 
     readonly record struct SpriteEntry(SpriteRenderer Renderer, int Order, int Index, Matrix3x2 World, Vector2 Scale, float Rotation);
 
-    readonly record struct UiItem(UiElement Element, Vector2 Centre, Vector2 Scale, bool SliderFill, int CanvasOrder, int Index);
+    readonly record struct UiItem(UiElement Element, Vector2 Centre, Vector2 Offset, Vector2 Scale, bool SliderFill, int CanvasOrder, int Index, int Group);
+
+    /// <summary>The elements of one world canvas, a run of the world UI list.</summary>
+    struct Group
+    {
+        public Lunhui.Engine.Canvas? Canvas;
+        public Vector2 Origin;
+        public Matrix3x2 Linear;
+        public int First, Count;
+        /// <summary>False when another world canvas sits inside: such a canvas is always drawn piece by piece.</summary>
+        public bool Pure;
+        public ulong Signature;
+        public CachedPicture? Picture;
+    }
+
+    sealed class CanvasState
+    {
+        public ulong LastSignature;
+        public CachedPicture? Picture;
+        public long LastUsed;
+    }
 
     sealed class UiOrder : IComparer<UiItem>
     {

@@ -8,7 +8,7 @@ public static class SceneCatalog
 {
     public static readonly string[] Names = { SampleScene.Name, DemoScene.Name };
 
-    public static string DefaultScene => DemoScene.Name;
+    public static string DefaultScene => SampleScene.Name;
 
     public static void Register(World world)
     {

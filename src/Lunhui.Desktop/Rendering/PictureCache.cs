@@ -1,0 +1,206 @@
+using System.Numerics;
+using Lunhui.Desktop.Text;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Lunhui.Desktop.Rendering;
+
+/// <summary>
+/// Pictures of what holds still, drawn as one quad each instead of one per character or widget:
+/// the text of one-colour labels (rendered white, tinted when drawn, shared by labels with the
+/// same text) and whole world canvases (an enemy's bar and labels). Pictures are stored with
+/// premultiplied alpha, so they filter and blend without fringes, and are drawn in the
+/// premultiplied blend mode. When the texture is full it is cleared and refilled with what is
+/// still being drawn.
+/// </summary>
+public sealed class PictureCache : IDisposable
+{
+    const int Size = 4096;
+    const int Gap = 2;
+    const int MaxTextPerFrame = 256;
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    readonly GameFont font;
+    readonly Dictionary<TextKey, CachedPicture> texts = new();
+    readonly List<LabelLayouts.Entry> pending = new();
+    RenderTexture2D target;
+    int generation = 1, shelfX, shelfY, shelfHeight;
+    bool rendering;
+
+    public PictureCache(GameFont font)
+    {
+        this.font = font;
+        target = Raylib.LoadRenderTexture(Size, Size);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    public Texture2D Texture => target.Texture;
+    public int Generation => generation;
+    /// <summary>Times the cache filled up and started over.</summary>
+    public int Resets { get; private set; }
+    /// <summary>The frame counter of the last start-over, for backing off when the cache thrashes.</summary>
+    public long LastReset { get; private set; } = long.MinValue / 2;
+    public long Frame { get; set; }
+
+    public bool IsCurrent(CachedPicture? picture, float unitX, float unitY) =>
+        picture != null && picture.Generation == generation && picture.UnitX == unitX && picture.UnitY == unitY;
+
+    public bool IsCurrent(CachedPicture? picture) => picture != null && picture.Generation == generation;
+
+    /// <summary>Asks for the label's text picture at this scale; it is rendered at the start of the next frame.</summary>
+    public void Request(LabelLayouts.Entry entry, float unitX, float unitY)
+    {
+        if (entry.Queued || entry.Uncacheable) return;
+        entry.Queued = true;
+        entry.QueuedUnitX = unitX;
+        entry.QueuedUnitY = unitY;
+        pending.Add(entry);
+    }
+
+    /// <summary>Starts drawing into the cache: call outside any scissor; draws in between land in the cache.</summary>
+    public void Begin()
+    {
+        if (rendering) return;
+        rendering = true;
+        Raylib.BeginTextureMode(target);
+        // Premultiplied result from straight-alpha drawing: colour weighted by coverage, coverage adding up.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void End()
+    {
+        if (!rendering) return;
+        rendering = false;
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    public bool HasPendingText => pending.Count > 0;
+
+    /// <summary>Renders the text pictures asked for last frame; between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    public void RenderPendingText()
+    {
+        int rendered = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var e = pending[i];
+            e.Queued = false;
+            if (rendered >= MaxTextPerFrame) continue; // asked again next frame
+            var key = e.KeyAt(e.QueuedUnitX, e.QueuedUnitY);
+            if (texts.TryGetValue(key, out var shared) && shared.Generation == generation) { e.Image = shared; continue; }
+            var picture = RenderText(e, e.QueuedUnitX, e.QueuedUnitY);
+            if (picture == null) { e.Uncacheable = true; continue; }
+            texts[key] = picture;
+            e.Image = picture;
+            rendered++;
+        }
+        pending.Clear();
+    }
+
+    /// <summary>Extent of a label's glyphs around its centre, in pixels at this scale.</summary>
+    public unsafe (float MinX, float MinY, float MaxX, float MaxY) GlyphBounds(LabelLayouts.Entry e, float ux, float uy)
+    {
+        var layout = e.Layout;
+        var glyphs = layout.Glyphs;
+        var f = font.Font;
+        float pad = font.Padding;
+        float kx = layout.FontSize * ux / font.PixelsPerEm, ky = layout.FontSize * uy / font.PixelsPerEm;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            int gi = e.GlyphIndices[i];
+            var rec = f.Recs[gi];
+            var info = f.Glyphs[gi];
+            float x = glyphs[i].X * ux + (info.OffsetX - pad) * kx, y = glyphs[i].Y * uy + (info.OffsetY - pad) * ky;
+            minX = MathF.Min(minX, x); minY = MathF.Min(minY, y);
+            maxX = MathF.Max(maxX, x + (rec.Width + 2 * pad) * kx); maxY = MathF.Max(maxY, y + (rec.Height + 2 * pad) * ky);
+        }
+        return (minX, minY, maxX, maxY);
+    }
+
+    unsafe CachedPicture? RenderText(LabelLayouts.Entry e, float ux, float uy)
+    {
+        var layout = e.Layout;
+        var glyphs = layout.Glyphs;
+        if (glyphs.Length == 0) return null;
+        var (minX, minY, maxX, maxY) = GlyphBounds(e, ux, uy);
+        if (!Reserve(maxX - minX, maxY - minY, out var region)) return null;
+        var f = font.Font;
+        float pad = font.Padding;
+        float kx = layout.FontSize * ux / font.PixelsPerEm, ky = layout.FontSize * uy / font.PixelsPerEm;
+        float ox = region.X + 1 - minX, oy = region.Y + 1 - minY;
+        var white = new RColor(255, 255, 255, 255);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
+            int gi = e.GlyphIndices[i];
+            var rec = f.Recs[gi];
+            var info = f.Glyphs[gi];
+            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            var dst = new Rectangle(ox + g.X * ux + (info.OffsetX - pad) * kx, oy + g.Y * uy + (info.OffsetY - pad) * ky, src.Width * kx, src.Height * ky);
+            Raylib.DrawTexturePro(f.Texture, src, dst, Vector2.Zero, 0, white);
+        }
+        return Picture(region, minX, minY, ux, uy, 0);
+    }
+
+    /// <summary>
+    /// Room for a picture of the given extent (plus a pixel all round). When the texture is full it
+    /// starts over, which makes every picture made before stale; false when it cannot fit at all.
+    /// </summary>
+    public bool Reserve(float width, float height, out Rectangle region)
+    {
+        int w = (int)MathF.Ceiling(width) + 2, h = (int)MathF.Ceiling(height) + 2;
+        region = default;
+        if (w > Size / 4 || h > Size / 8 || w <= 2 || h <= 2) return false;
+        if (!TryShelf(w, h, out int x, out int y))
+        {
+            StartOver();
+            if (!TryShelf(w, h, out x, out y)) return false;
+        }
+        region = new Rectangle(x, y, w, h);
+        return true;
+    }
+
+    /// <summary>The picture record for a region filled by the caller, whose content starts at (minX, minY) around its anchor.</summary>
+    public CachedPicture Picture(Rectangle region, float minX, float minY, float ux, float uy, ulong signature) => new()
+    {
+        Generation = generation,
+        UnitX = ux,
+        UnitY = uy,
+        Signature = signature,
+        // A render texture is stored bottom up.
+        Source = new Rectangle(region.X, Size - region.Y - region.Height, region.Width, -region.Height),
+        Left = minX - 1,
+        Top = minY - 1,
+        Width = region.Width,
+        Height = region.Height,
+    };
+
+    bool TryShelf(int w, int h, out int x, out int y)
+    {
+        if (shelfX + w > Size) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
+        x = shelfX; y = shelfY;
+        if (shelfY + h > Size) return false;
+        shelfX += w + Gap;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return true;
+    }
+
+    void StartOver()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        texts.Clear();
+        generation++;
+        shelfX = shelfY = shelfHeight = 0;
+        Resets++;
+        LastReset = Frame;
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(target);
+}
