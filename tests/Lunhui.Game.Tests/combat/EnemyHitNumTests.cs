@@ -5,7 +5,7 @@ using Lunhui.Game;
 namespace Lunhui.Game.Tests.Combat;
 
 // ObjectPoolManager keeps its live instance in a static.
-[Collection("GameStatics")]
+[Collection(StaticsCollection.Name)]
 public class EnemyHitNumTests
 {
     sealed class Rig
