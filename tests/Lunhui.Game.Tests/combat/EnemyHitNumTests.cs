@@ -109,6 +109,38 @@ public class EnemyHitNumTests
     }
 
     [Fact]
+    public void A_managers_pool_makes_copies_at_the_origin_hands_them_out_at_the_manager_and_refuses_a_double_release()
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        var manager = ObjectPoolManager.Instance;
+        manager.transform.position = new Vector3(5, -2, 0);
+        var template = world.CreateTemplate("Thing");
+        template.transform.position = new Vector3(3, 3, 0);
+        var holder = world.CreateObject("Holder");
+        holder.transform.position = new Vector3(1, 1, 0);
+        var pool = manager.CreateGameObjectPool(template, 2);
+
+        var a = pool.Get();
+        Assert.Null(a.transform.parent);
+        Assert.True(a.activeSelf);
+        Assert.Equal(Vector3.Zero, a.transform.position);
+
+        // Taken again from under another object: placed at the manager, then at its parent's origin.
+        a.transform.SetParent(holder.transform, false);
+        pool.Release(a);
+        Assert.False(a.activeSelf);
+        Assert.Same(a, pool.Get());
+        Assert.Equal(Vector3.Zero, a.transform.localPosition);
+        Assert.Equal(new Vector3(1, 1, 0), a.transform.position);
+
+        pool.Release(a);
+        pool.Release(a);
+        Assert.Equal(1, pool.CountInactive);
+        Assert.Single(world.Log.Lines);
+    }
+
+    [Fact]
     public void After_a_reload_the_manager_is_found_again_or_made()
     {
         var rig = new Rig();
