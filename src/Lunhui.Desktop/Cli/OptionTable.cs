@@ -12,7 +12,7 @@ public static class OptionTable
     {
         new("--help", null, "show this help and exit", (o, _) => o.Help = true),
         new("--seed", "N", "seed the random source (a whole number; unseeded by default)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
-        new("--scene", "NAME", "start in the scene NAME (default: the game's first scene)", (o, v) => o.Scene = v),
+        new("--scene", "NAME", "start in the scene NAME: SampleScene (the game, the default) or demo", (o, v) => o.Scene = v),
         new("--headless", null, "run without a window, in fixed frames of 1/60 s", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1)),
         new("--seconds", "S", "stop after S seconds of frames (S × 60 frames of 1/60 s when headless)", (o, v) => o.Seconds = Seconds(v)),

@@ -10,6 +10,7 @@ public sealed class DemoClickCounter : Component
     public Image? lamp;
     public Label? caption;
     public Slider? slider;
+    public Slider? walkerBar;
     int presses;
 
     public int Presses => presses;
@@ -22,6 +23,8 @@ public sealed class DemoClickCounter : Component
         if (lamp != null) lamp.color = DemoScene.LampOn;
         if (caption != null) caption.text = string.Create(CultureInfo.InvariantCulture, $"已修炼 <color=#FFD700>{presses}</color> 次");
         if (slider != null) slider.value = slider.value >= 1f ? 0f : slider.value + 0.2f;
+        // A world-space bar that changes: its canvas must be drawn anew, not from the picture of before.
+        if (walkerBar != null) walkerBar.value = DemoScene.BarAfterPress;
         world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"demo: button pressed {presses}"));
     }
 }

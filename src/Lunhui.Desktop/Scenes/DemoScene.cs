@@ -29,13 +29,22 @@ public static class DemoScene
 
     public static readonly Color TopBarColor = new(0.05f, 0.05f, 0.07f, 1f);
 
+    /// <summary>The camera follows the walker; its health bar hangs this high above it, in world units.</summary>
+    public const float CameraHalfHeight = 7f;
+    public const float WalkerBarHeight = 0.85f;
+    public static readonly Vector2 BarSize = new(110, 14);
+    public const float WorldCanvasScale = 0.01f;
+    public static readonly Color BarFill = new(0.9f, 0.15f, 0.15f, 1f);
+    /// <summary>What a press leaves of the walker's health bar.</summary>
+    public const float BarAfterPress = 0.3f;
+
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
     static void Build(World world)
     {
         var cam = world.CreateObject("Main Camera");
         var camera = cam.AddComponent<Camera>();
-        camera.orthographicSize = 7f;
+        camera.orthographicSize = CameraHalfHeight;
         camera.backgroundColor = new Color(0.07f, 0.1f, 0.13f, 1f);
 
         var field = world.CreateObject("Field");
@@ -57,8 +66,9 @@ public static class DemoScene
         player.tag = "Player";
         player.transform.localPosition = new Vector3(0, -1.5f, 0);
         Body(player, SpriteShape.Circle, new Vector2(0.9f, 0.9f), new Color(0.95f, 0.85f, 0.55f, 1f), 5);
-        Overhead(world, player, "觅长生", "<color=#FFD700>金丹</color>初期", 0.85f);
+        var walkerBar = Overhead(world, player, "觅长生", "<color=#FFD700>金丹</color>初期", WalkerBarHeight);
         var walker = player.AddComponent<DemoWalker>();
+        walker.bar = walkerBar;
 
         var follow = cam.AddComponent<DemoCameraFollow>();
         follow.target = player.transform;
@@ -136,7 +146,8 @@ public static class DemoScene
         counter.button = button;
         counter.lamp = lamp;
         counter.caption = caption;
-        counter.slider = walker.Qi = Bar(world, root, new Vector2(0, -660), new Vector2(700, 36), new Color(0.3f, 0.6f, 1f, 1f));
+        counter.walkerBar = walker.bar;
+        counter.slider = Bar(world, root, new Vector2(0, -660), new Vector2(700, 36), new Color(0.3f, 0.6f, 1f, 1f));
         counter.slider.value = 0.2f;
         world.Ui.RegisterShortcut(Key.Space, button);
 
@@ -178,10 +189,10 @@ public static class DemoScene
     {
         var canvasObject = world.CreateObject("Overhead", owner.transform);
         canvasObject.transform.localPosition = new Vector3(0, height, 0);
-        canvasObject.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        canvasObject.transform.localScale = new Vector3(WorldCanvasScale, WorldCanvasScale, 1);
         canvasObject.AddComponent<Canvas>().mode = CanvasMode.World;
         var t = canvasObject.transform;
-        var bar = Bar(world, t, new Vector2(0, 0), new Vector2(110, 14), new Color(0.9f, 0.15f, 0.15f, 1f));
+        var bar = Bar(world, t, new Vector2(0, 0), BarSize, BarFill);
         var n = Text(world, t, "Name", new Vector2(0, 26), new Vector2(200, 30), name, 26);
         n.alignment = TextAlign.Center;
         var lv = Text(world, t, "Realm", new Vector2(0, 54), new Vector2(200, 28), realm, 22);

@@ -8,7 +8,7 @@ public sealed class DemoWalker : Component
 {
     public float speed = 3f;
     public Joystick? stick;
-    public Slider? Qi;
+    public Slider? bar;
 
     public override void Update()
     {

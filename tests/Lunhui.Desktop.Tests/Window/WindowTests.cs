@@ -12,7 +12,7 @@ public class WindowTests
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(30);
 
     [WindowFact]
-    public void A_click_on_the_button_lights_the_lamp_and_rich_text_shows_its_colours()
+    public void A_click_on_the_button_lights_the_lamp_shortens_a_world_bar_and_rich_text_shows_its_colours()
     {
         using var game = GameProcess.Start(new[] { "--scene", DemoScene.Name, "--seconds", "120" });
         var window = GameWindow.Of(game);
@@ -20,6 +20,7 @@ public class WindowTests
 
         var before = ScreenPicture.Take("demo-before-click");
         AssertColourAt(before, window, DemoScene.LampCentre, DemoScene.LampOff, "lamp before the click");
+        AssertColourAt(before, window, WalkerBarRightPart, DemoScene.BarFill, "walker's bar before the click", radius: 1);
         AssertRichLabel(before, window);
 
         window.Click(DemoScene.ButtonCentre);
@@ -28,6 +29,10 @@ public class WindowTests
 
         var after = ScreenPicture.Take("demo-after-click");
         AssertColourAt(after, window, DemoScene.LampCentre, DemoScene.LampOn, "lamp after the click");
+        // The bar's canvas was drawn from a cached picture before; now it must show the new value.
+        var (bx, by) = window.OnScreen(WalkerBarRightPart);
+        var bar = Mean(after, bx, by, 1);
+        Assert.True(bar.R < 100, $"walker's bar should have emptied on the right after the click, saw {bar} (screenshot {after.Path})");
         Assert.DoesNotContain("demo: button pressed 2", game.Stdout);
     }
 
@@ -80,17 +85,29 @@ public class WindowTests
         Assert.True(inkBeyond == 0, $"nothing may follow \"金丹\" (a tag drawn as text would): {inkBeyond} pixels {where}");
     }
 
-    static void AssertColourAt(ScreenPicture pic, GameWindow window, Vector2 canvas, Color expected, string what)
+    /// <summary>Screen-canvas point on the walker's health bar, right of where a press leaves it filled.</summary>
+    static Vector2 WalkerBarRightPart
     {
-        var (x, y) = window.OnScreen(canvas);
-        AssertNear(Mean(pic, x, y), expected, what, pic.Path);
+        get
+        {
+            // The camera sits on the walker; a world unit is 1920 / (2 × half height) canvas units.
+            float unit = Rendering.Letterbox.DefaultReferenceHeight / (2 * DemoScene.CameraHalfHeight);
+            float half = DemoScene.BarSize.X * DemoScene.WorldCanvasScale * unit / 2;
+            return new Vector2(half * 0.55f, DemoScene.WalkerBarHeight * unit);
+        }
     }
 
-    static (int R, int G, int B) Mean(ScreenPicture pic, int x, int y)
+    static void AssertColourAt(ScreenPicture pic, GameWindow window, Vector2 canvas, Color expected, string what, int radius = 4)
+    {
+        var (x, y) = window.OnScreen(canvas);
+        AssertNear(Mean(pic, x, y, radius), expected, what, pic.Path);
+    }
+
+    static (int R, int G, int B) Mean(ScreenPicture pic, int x, int y, int radius = 4)
     {
         int r = 0, g = 0, b = 0, n = 0;
-        for (int dy = -4; dy <= 4; dy++)
-            for (int dx = -4; dx <= 4; dx++)
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
             {
                 var p = pic[x + dx, y + dy];
                 r += p.R; g += p.G; b += p.B; n++;
