@@ -22,7 +22,7 @@ public sealed class WindowHost : IDisposable
     readonly InputMapper input = new();
     GameFont? font;
     SceneRenderer? renderer;
-    bool open;
+    bool open, handCursor;
 
     public WindowHost(World world) => this.world = world;
 
@@ -58,6 +58,7 @@ public sealed class WindowHost : IDisposable
             input.Apply(world.Input, box);
             float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
             world.Tick(dt);
+            PointerCursor();
             frame++;
             elapsed += dt;
             bool last = (frames is int n && frame >= n) || (seconds is double s && elapsed >= s - 1e-9);
@@ -72,6 +73,15 @@ public sealed class WindowHost : IDisposable
             if (last) break;
         }
         return Cli.ExitCode.Done;
+    }
+
+    // A hand over what can be pressed.
+    void PointerCursor()
+    {
+        bool hand = world.Ui.PointerTarget is Lunhui.Engine.Button { interactable: true };
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     void FitMonitor()

@@ -8,7 +8,7 @@ namespace Lunhui.Desktop.Rendering;
 /// place relative to the canvas, size, colours, text and values. Equal summaries draw the same
 /// picture, so a canvas whose summary holds still can be drawn from its cached picture.
 /// </summary>
-static class CanvasSignature
+public static class CanvasSignature
 {
     public const ulong Seed = 14695981039346656037UL;
 

@@ -50,7 +50,7 @@ public class WindowTests
         var shot = ScreenPicture.Read(path);
         Assert.Equal(size[0], shot.Width);
         Assert.Equal(size[1], shot.Height);
-        var box = Rendering.Letterbox.Fit(shot.Width, shot.Height);
+        var box = Lunhui.Desktop.Rendering.Letterbox.Fit(shot.Width, shot.Height);
         var lamp = box.ToWindow(DemoScene.LampCentre);
         AssertNear(Mean(shot, (int)lamp.X, (int)lamp.Y), DemoScene.LampOff, "lamp in the saved screenshot", path);
     }
@@ -91,7 +91,7 @@ public class WindowTests
         get
         {
             // The camera sits on the walker; a world unit is 1920 / (2 × half height) canvas units.
-            float unit = Rendering.Letterbox.DefaultReferenceHeight / (2 * DemoScene.CameraHalfHeight);
+            float unit = Lunhui.Desktop.Rendering.Letterbox.DefaultReferenceHeight / (2 * DemoScene.CameraHalfHeight);
             float half = DemoScene.BarSize.X * DemoScene.WorldCanvasScale * unit / 2;
             return new Vector2(half * 0.55f, DemoScene.WalkerBarHeight * unit);
         }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lunhui.Desktop.Rendering;
 
-namespace Lunhui.Desktop.Tests.Text;
+namespace Lunhui.Desktop.Tests.Rendering;
 
 public class LetterboxTests
 {
