@@ -12,15 +12,19 @@ namespace Lunhui.Desktop.Rendering;
 /// in canvas order, each depth first, later on top. Only active objects and enabled components.
 ///
 /// Draws are grouped so raylib can batch them: bodies, bars and panels come from one atlas texture
-/// (raylib's shapes included), text from the font's or the text cache's; the world-space UI draws
-/// all its shapes first and all its text after, so thousands of enemy labels cost a few texture
-/// switches, not thousands. Places and scales are worked out once per object while walking the
-/// scene (one matrix product each), not asked of every transform up its parent chain.
+/// (raylib's shapes included), text from the font's or the picture cache's; the world-space UI
+/// draws all its shapes first and all its text after, so thousands of enemy labels cost a few
+/// texture switches, not thousands. A world canvas that looks as it did last frame (an enemy's bar
+/// and labels) is one quad from the picture cache. Places and scales are worked out once per object
+/// while walking the scene (one matrix product each), not asked of every transform up its parent
+/// chain. Nothing here allocates in a steady frame.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     const float ButtonBorder = 3f;
     const float BubbleRadius = 10f;
+    const int MaxCanvasRendersPerFrame = 512;
+    const int SweepEvery = 300;
 
     readonly GameFont font;
     readonly SpriteAtlas atlas;
@@ -40,8 +44,6 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Lunhui.Engine.Canvas> staleCanvases = new();
     long frame, canvasBackoffUntil, previousReset = long.MinValue / 2;
     int seenGeneration, seenResets;
-    const int MaxCanvasRendersPerFrame = 512;
-    const int SweepEvery = 300;
     readonly UiOrder uiOrder = new();
     readonly List<Lunhui.Engine.Image?> fills = new();
     readonly SpriteOrder order = new();
