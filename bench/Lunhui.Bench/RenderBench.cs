@@ -46,23 +46,32 @@ public sealed class RenderBench : IBench
             foreach (int n in counts)
             {
                 var (world, enemies) = Build(n);
-                double ours = Measure(world, enemies, () => renderer.Draw(world, box));
-                double naive = Measure(world, enemies, () => DrawNaive(font.Font, enemies, box));
+                var (ours, bytes) = Measure(world, enemies, () => renderer.Draw(world, box));
+                var (naive, _) = Measure(world, enemies, () => DrawNaive(font.Font, enemies, box));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render n={n} fps={ours:F1} naive_fps={naive:F1}"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  n={n}: {renderer.CanvasPicturesDrawn} canvases from pictures, {renderer.SpritesDrawn} sprites, {bytes:F0} bytes allocated a frame"));
             }
         }
         finally { Raylib.CloseWindow(); }
         return 0;
     }
 
-    static double Measure(World world, Enemy[] enemies, Action draw)
+    /// <returns>Frames per second, and bytes allocated per frame on this thread.</returns>
+    static (double Fps, double Bytes) Measure(World world, Enemy[] enemies, Action draw)
     {
+        long allocated = 0;
         int frames = 0;
         var clock = Stopwatch.StartNew();
         var warm = Stopwatch.StartNew();
         for (int i = int.MinValue / 2; ; i++)
         {
-            if (i < 0 && warm.Elapsed.TotalSeconds >= WarmupSeconds) { i = 0; clock.Restart(); }
+            if (i < 0 && warm.Elapsed.TotalSeconds >= WarmupSeconds)
+            {
+                i = 0;
+                clock.Restart();
+                allocated = GC.GetAllocatedBytesForCurrentThread();
+            }
             Wander(enemies, i);
             Raylib.BeginDrawing();
             draw();
@@ -70,7 +79,7 @@ public sealed class RenderBench : IBench
             if (i >= 0) frames++;
             if (i >= 0 && clock.Elapsed.TotalSeconds >= MeasureSeconds) break;
         }
-        return frames / clock.Elapsed.TotalSeconds;
+        return (frames / clock.Elapsed.TotalSeconds, (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames);
     }
 
     // Bodies move every frame, as in a battle; their labels keep their text.
