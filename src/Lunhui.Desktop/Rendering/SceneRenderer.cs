@@ -331,10 +331,12 @@ public sealed class SceneRenderer : IDisposable
         }
         if (worldCanvas != null)
         {
+            // Sliders first, so a fill on the slider's own object is known whatever the component order.
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Slider slider && slider.enabled) fills.Add(slider.fillImage);
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not UiElement e || !e.enabled) continue;
-                if (e is Slider slider) fills.Add(slider.fillImage);
                 if (worldUiCount == worldUi.Length) Array.Resize(ref worldUi, worldUi.Length * 2);
                 var offset = Vector2.TransformNormal(new Vector2(rel.M31, rel.M32), groups[group].Linear);
                 worldUi[worldUiCount] = new UiItem(e, new Vector2(m.M31, m.M32), offset, Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), worldCanvas.sortingOrder, worldUiCount, group);
