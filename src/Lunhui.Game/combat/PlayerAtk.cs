@@ -85,7 +85,7 @@ public class PlayerAtk : Component
         SetHeatlthBar(player.SHp, player.Hp);
         Name.text = "姓名：" + player.Name;
         RefreshStatLabels();
-        TiFu.text = "天赋：" + player.TianFu.ToString(CultureInfo.InvariantCulture);
+        TiFu.text = "天赋：" + player.TianFu.ToString("G7", CultureInfo.InvariantCulture);
         ShaDi.text = "杀敌：0";
         ShowHp();
         ShaDiNum = 0;

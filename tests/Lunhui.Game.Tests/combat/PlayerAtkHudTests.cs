@@ -37,6 +37,18 @@ public class PlayerAtkHudTests
     }
 
     [Fact]
+    public void Talent_reads_as_the_creation_panel_writes_it_not_as_float_noise()
+    {
+        var f = new BattleSceneFixture();
+        // 1 + 0.02 + 0.3 in float32 is 1.3199999: the panel and the HUD both show 1.32.
+        f.Player.TianFu = 1f;
+        f.Player.TianFu += 0.02f;
+        f.Player.TianFu += 0.3f;
+        f.Atk.playStartGet();
+        Assert.Equal("天赋：1.32", f.Label("TiFu").text);
+    }
+
+    [Fact]
     public void The_health_label_follows_health_at_each_fifth_of_a_second()
     {
         var f = new BattleSceneFixture();
