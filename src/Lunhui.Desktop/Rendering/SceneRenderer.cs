@@ -549,7 +549,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var img = entry.Image!;
                 var own = label.color;
-                var c = entry.RunColour is Lunhui.Engine.Color rc ? rc.WithAlpha(rc.A * own.A) : own;
+                var c = entry.RunColour is Lunhui.Engine.Color rc ? ColorConvert.ReadableRun(rc).WithAlpha(rc.A * own.A) : own;
                 // The picture is premultiplied, so the tint is too.
                 var tint = new Lunhui.Engine.Color(c.R * c.A, c.G * c.A, c.B * c.A, c.A).ToRaylib();
                 Raylib.DrawTexturePro(cache.Texture, img.Source, new Rectangle(MathF.Round(centre.X + img.Left), MathF.Round(centre.Y + img.Top), img.Width, img.Height), Vector2.Zero, 0, tint);
@@ -586,7 +586,7 @@ public sealed class SceneRenderer : IDisposable
             var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             var dst = new Rectangle(centre.X + g.X * unitX + (info.OffsetX - pad) * kx, centre.Y + g.Y * unitY + (info.OffsetY - pad) * ky,
                 src.Width * kx, src.Height * ky);
-            var tint = g.RunColor is Lunhui.Engine.Color rc ? rc.ToRaylib(own.A) : plain;
+            var tint = g.RunColor is Lunhui.Engine.Color rc ? ColorConvert.ReadableRun(rc).ToRaylib(own.A) : plain;
             Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
         }
         GlyphsDrawn += glyphs.Length;

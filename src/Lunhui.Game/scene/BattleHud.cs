@@ -18,7 +18,7 @@ public static class BattleHud
 
     static readonly Color Gold = new(0.95f, 0.8f, 0.45f, 1f);
     static readonly Color Pale = new(0.93f, 0.9f, 0.82f, 1f);
-    static readonly Color Band = new(0.05f, 0.04f, 0.03f, 0.92f);
+    static readonly Color Band = new(0.05f, 0.04f, 0.03f, 1f);
 
     public static void Build(SceneContext ctx)
     {

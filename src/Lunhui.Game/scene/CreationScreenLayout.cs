@@ -142,6 +142,8 @@ public static class CreationScreenLayout
 
         var age = MakeLabel(world, canvas, "WhatTime", new Vector2(390f, 920f), new Vector2(300f, 80f), 40f);
         age.alignment = TextAlign.Center;
+        // The corner is outside the HUD band: give the label its own backing so the field never shows through it.
+        age.background = new Color(0.05f, 0.04f, 0.03f, 1f);
         age.gameObject.AddComponent<Timer>().timeGet = age;
         ctx.AgeLabel = age;
 
