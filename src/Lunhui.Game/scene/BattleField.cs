@@ -26,19 +26,13 @@ public static class BattleField
         cam.backgroundColor = new Color(0.05f, 0.05f, 0.07f, 1f);
         camera.AddComponent<CameraMove>();
 
-        var joystickObject = world.CreateObject("Joystick", ctx.ScreenCanvas.transform);
-        joystickObject.transform.localPosition = new Vector3(JoystickAt, 0f);
-        var joystick = joystickObject.AddComponent<Joystick>();
+        var joystick = SceneWidgets.Child(world, ctx.ScreenCanvas.transform, "Joystick", JoystickAt).AddComponent<Joystick>();
         joystick.size = new Vector2(320f, 320f);
 
-        var toggle = world.CreateObject("AutoWalk", ctx.ScreenCanvas.transform);
-        toggle.transform.localPosition = new Vector3(AutoButtonAt, 0f);
+        var toggle = SceneWidgets.Child(world, ctx.ScreenCanvas.transform, "AutoWalk", AutoButtonAt);
         var button = toggle.AddComponent<Button>();
         button.size = new Vector2(200f, 84f);
-        var captionObject = world.CreateObject("Text", toggle.transform);
-        var caption = captionObject.AddComponent<Label>();
-        caption.size = button.size;
-        caption.fontSize = 36f;
+        var caption = SceneWidgets.Label(world, toggle.transform, "Text", Vector2.Zero, button.size, 36f, Color.White);
         caption.alignment = TextAlign.Center;
         caption.text = "自动：关";
 
@@ -77,8 +71,7 @@ public static class BattleField
 
     static void Wall(World world, GameObject ground, string name, Vector2 at, Vector2 size)
     {
-        var wall = world.CreateObject(name, ground.transform);
-        wall.transform.localPosition = new Vector3(at, 0f);
+        var wall = SceneWidgets.Child(world, ground.transform, name, at);
         wall.AddComponent<BoxCollider2D>().size = size;
         var look = wall.AddComponent<SpriteRenderer>();
         look.shape = SpriteShape.Rectangle;

@@ -54,19 +54,9 @@ public static class BattleHud
 
     static Slider BuildBody(World world, GameObject player, PlayerAtk atk)
     {
-        // Same proportions as an enemy's bar: at the smallest body scale one unit is a hundredth of a world unit.
-        var look = world.CreateObject("PlayerLook", player.transform);
-        look.transform.localScale = new Vector3(0.025f, 0.025f, 1f);
-        look.AddComponent<Canvas>().mode = CanvasMode.World;
-        var bar = world.CreateObject("HealthBar", look.transform);
-        bar.transform.localPosition = new Vector3(0f, 36f, 0f);
-        var slider = bar.AddComponent<Slider>();
-        slider.size = new Vector2(80f, 9f);
-        var fill = world.CreateObject("Fill", bar.transform);
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.size = slider.size;
-        fillImage.color = PlayerAtk.StartColor;
-        slider.fillImage = fillImage;
+        // Same look holder and bar as an enemy's.
+        var look = EnemyTemplate.Look(world, player.transform, "PlayerLook");
+        var slider = EnemyTemplate.HealthBar(world, look.transform, PlayerAtk.StartColor);
 
         var glow = world.CreateObject("BuffAtk", player.transform);
         glow.SetActive(false);
@@ -124,16 +114,8 @@ public static class BattleHud
         atk.Def = Text(world, hud, "Def", new Vector2(355f, 785f), new Vector2(330f, 50f), 34f, Pale);
 
         atk.XueLiang = Text(world, hud, "XueLiang", new Vector2(-325f, 715f), new Vector2(350f, 50f), 34f, Pale);
-        var barObject = world.CreateObject("HudHealthBar", hud.transform);
-        barObject.transform.localPosition = new Vector3(170f, 715f, 0f);
-        var bar = barObject.AddComponent<Slider>();
-        bar.size = new Vector2(660f, 26f);
-        var fill = world.CreateObject("Fill", barObject.transform);
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.size = bar.size;
-        fillImage.color = PlayerAtk.StartColor;
-        bar.fillImage = fillImage;
-        barObject.AddComponent<BattleHudBar>().source = playerBar;
+        var bar = SceneWidgets.Bar(world, hud.transform, "HudHealthBar", new Vector2(170f, 715f), new Vector2(660f, 26f), PlayerAtk.StartColor);
+        bar.gameObject.AddComponent<BattleHudBar>().source = playerBar;
     }
 
     static void BuildPanels(World world, PlayerAtk atk)
@@ -172,12 +154,10 @@ public static class BattleHud
 
     static Button OfferButton(World world, GameObject parent, string name, Vector2 at, string caption, bool primary)
     {
-        var go = world.CreateObject(name, parent.transform);
-        go.transform.localPosition = new Vector3(at, 0f);
-        var button = go.AddComponent<Button>();
+        var button = SceneWidgets.Child(world, parent.transform, name, at).AddComponent<Button>();
         button.size = new Vector2(320f, 110f);
         button.primary = primary;
-        var label = Text(world, go, "Text", Vector2.Zero, button.size, 38f, Pale);
+        var label = Text(world, button.gameObject, "Text", Vector2.Zero, button.size, 38f, Pale);
         label.alignment = TextAlign.Center;
         label.text = caption;
         return button;
@@ -185,9 +165,7 @@ public static class BattleHud
 
     static Image Panel(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color)
     {
-        var go = world.CreateObject(name, parent.transform);
-        go.transform.localPosition = new Vector3(at, 0f);
-        var image = go.AddComponent<Image>();
+        var image = SceneWidgets.Child(world, parent.transform, name, at).AddComponent<Image>();
         image.size = size;
         image.color = color;
         return image;
@@ -195,12 +173,7 @@ public static class BattleHud
 
     static Label Text(World world, GameObject parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
     {
-        var go = world.CreateObject(name, parent.transform);
-        go.transform.localPosition = new Vector3(at, 0f);
-        var label = go.AddComponent<Label>();
-        label.size = size;
-        label.fontSize = fontSize;
-        label.color = color;
+        var label = SceneWidgets.Label(world, parent.transform, name, at, size, fontSize, color);
         label.wrap = false;
         label.shrinkToFit = true;
         return label;

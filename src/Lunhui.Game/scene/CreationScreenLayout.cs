@@ -163,34 +163,22 @@ public static class CreationScreenLayout
         return label;
     }
 
-    static Label MakeLabel(World world, Transform parent, string name, Vector2 centre, Vector2 size, float fontSize)
-    {
-        var go = world.CreateObject(name, parent);
-        go.transform.localPosition = new Vector3(centre, 0f);
-        var label = go.AddComponent<Label>();
-        label.size = size;
-        label.fontSize = fontSize;
-        label.color = Ink;
-        return label;
-    }
+    static Label MakeLabel(World world, Transform parent, string name, Vector2 centre, Vector2 size, float fontSize) =>
+        SceneWidgets.Label(world, parent, name, centre, size, fontSize, Ink);
 
     static void RuleLine(World world, Transform parent, float y)
     {
-        var go = world.CreateObject("Rule", parent);
-        go.transform.localPosition = new Vector3(0f, y, 0f);
-        var line = go.AddComponent<Image>();
+        var line = SceneWidgets.Child(world, parent, "Rule", new Vector2(0f, y)).AddComponent<Image>();
         line.size = new Vector2(Width, 3f);
         line.color = Rule;
     }
 
     static Button MakeButton(World world, Transform parent, string name, string caption, Vector2 centre)
     {
-        var go = world.CreateObject(name, parent);
-        go.transform.localPosition = new Vector3(centre, 0f);
-        var button = go.AddComponent<Button>();
+        var button = SceneWidgets.Child(world, parent, name, centre).AddComponent<Button>();
         button.size = new Vector2(420f, 120f);
         button.primary = true;
-        var text = MakeLabel(world, go.transform, name + "Caption", Vector2.Zero, new Vector2(400f, 100f), 44f);
+        var text = MakeLabel(world, button.transform, name + "Caption", Vector2.Zero, new Vector2(400f, 100f), 44f);
         text.text = caption;
         text.alignment = TextAlign.Center;
         return button;

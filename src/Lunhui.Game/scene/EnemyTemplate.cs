@@ -45,36 +45,25 @@ public static class EnemyTemplate
         var enemy = root.AddComponent<Enemy>();
 
         // Spawning turns the enemy by -90 degrees; this holder turns its bars and labels back upright.
-        // At the smallest realm scale (0.4) one unit here is a hundredth of a world unit.
-        var look = world.CreateTemplate("Look", root.transform);
+        var look = Look(world, root.transform, "Look");
         look.transform.localRotationZ = 90f;
-        look.transform.localScale = new Vector3(0.025f, 0.025f, 1f);
-        look.AddComponent<Canvas>().mode = CanvasMode.World;
 
-        var bar = world.CreateTemplate("HealthBar", look.transform);
-        bar.transform.localPosition = new Vector3(0f, 36f, 0f);
-        var slider = bar.AddComponent<Slider>();
-        slider.size = new Vector2(80f, 9f);
-        var fill = world.CreateTemplate("Fill", bar.transform);
-        var fillImage = fill.AddComponent<Image>();
-        fillImage.size = new Vector2(80f, 9f);
-        fillImage.color = Enemy.StartColor;
-        slider.fillImage = fillImage;
+        var slider = HealthBar(world, look.transform, Enemy.StartColor);
+        var fillImage = slider.fillImage!;
         // Set-up finds the bar again; holding it from the start lets the player and the swords strike an enemy
         // handed out this frame, whose set-up comes only before its first frame, after this frame's contacts.
         enemy.slider = slider;
         enemy.fillImage = fillImage;
-        var flash = fill.AddComponent<BarFlash>();
+        var flash = fillImage.gameObject.AddComponent<BarFlash>();
         flash.image = fillImage;
         flash.enabled = false;
 
-        enemy.TextJJ = MakeLabel(world, look, "JingJie", new Vector3(0f, 54f, 0f), 18f);
-        enemy.ZhanText = MakeLabel(world, look, "ZhanLi", new Vector3(0f, -40f, 0f), 16f);
+        enemy.TextJJ = MakeLabel(world, look, "JingJie", new Vector2(0f, 54f), 18f);
+        enemy.ZhanText = MakeLabel(world, look, "ZhanLi", new Vector2(0f, -40f), 16f);
         enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.85f);
 
-        var bubble = world.CreateTemplate("TaiCi", look.transform);
-        bubble.transform.localPosition = new Vector3(0f, 100f, 0f);
-        var line = MakeLabel(world, bubble, "Text", Vector3.Zero, 16f);
+        var bubble = SceneWidgets.Child(world, look.transform, "TaiCi", new Vector2(0f, 100f));
+        var line = MakeLabel(world, bubble, "Text", Vector2.Zero, 16f);
         line.size = new Vector2(280f, 60f);
         line.wrap = true;
         line.shrinkToFit = true;
@@ -85,13 +74,25 @@ public static class EnemyTemplate
         return root;
     }
 
-    static Label MakeLabel(World world, GameObject parent, string name, Vector3 at, float fontSize)
+    /// <summary>
+    /// The world-space holder of a body's bar and labels, the player's as well as an enemy's. At the smallest
+    /// realm scale (0.4) one unit here is a hundredth of a world unit.
+    /// </summary>
+    public static GameObject Look(World world, Transform body, string name)
     {
-        var go = world.CreateTemplate(name, parent.transform);
-        go.transform.localPosition = at;
-        var label = go.AddComponent<Label>();
-        label.size = new Vector2(200f, fontSize * 1.4f);
-        label.fontSize = fontSize;
+        var look = SceneWidgets.Child(world, body, name, Vector2.Zero);
+        look.transform.localScale = new Vector3(0.025f, 0.025f, 1f);
+        look.AddComponent<Canvas>().mode = CanvasMode.World;
+        return look;
+    }
+
+    /// <summary>The health bar above a body, on its look holder.</summary>
+    public static Slider HealthBar(World world, Transform look, Color fill) =>
+        SceneWidgets.Bar(world, look, "HealthBar", new Vector2(0f, 36f), new Vector2(80f, 9f), fill);
+
+    static Label MakeLabel(World world, GameObject parent, string name, Vector2 at, float fontSize)
+    {
+        var label = SceneWidgets.Label(world, parent.transform, name, at, new Vector2(200f, fontSize * 1.4f), fontSize, Color.White);
         label.alignment = TextAlign.Center;
         label.wrap = false;
         return label;
