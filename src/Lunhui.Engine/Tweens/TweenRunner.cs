@@ -56,13 +56,12 @@ public sealed class TweenRunner
         {
             var t = active[i];
             if (!t.IsActive) continue;
-            var tw = t;
             if (world.CatchExceptions)
             {
-                try { tw.Advance(tw.RealTime ? realDt : dt); }
-                catch (Exception e) { world.Log.Error($"tween: {e}"); tw.Kill(); }
+                try { t.Advance(t.RealTime ? realDt : dt); }
+                catch (Exception e) { world.Log.Error($"tween: {e}"); t.Kill(); }
             }
-            else tw.Advance(tw.RealTime ? realDt : dt);
+            else t.Advance(t.RealTime ? realDt : dt);
         }
         active.RemoveAll(static t => !t.IsActive);
     }
