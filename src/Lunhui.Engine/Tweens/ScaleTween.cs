@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Lunhui.Engine;
+
+public sealed class ScaleTween : Tween
+{
+    readonly Transform transform;
+    readonly Vector3 to;
+    Vector3 from;
+
+    internal ScaleTween(Transform transform, Vector3 to, float duration)
+    {
+        this.transform = transform; this.to = to; Duration = duration; Target = transform.gameObject;
+        from = transform.localScale;
+    }
+
+    protected override void Begin() => from = transform.localScale;
+    protected override void Apply(float p, int loop) => transform.localScale = Vector3.Lerp(from, to, p);
+}
