@@ -84,7 +84,7 @@ internal static class Cloner
             {
                 Kind.SceneRef => Redirect(value, map),
                 Kind.Array => CopyArray((Array?)value, map),
-                Kind.List => CopyList((IList?)value, plan.Field.FieldType, map),
+                Kind.List => CopyList((IList?)value, map),
                 _ => value,
             });
         }
@@ -102,7 +102,7 @@ internal static class Cloner
         return copy;
     }
 
-    static IList? CopyList(IList? source, Type listType, Dictionary<object, object> map)
+    static IList? CopyList(IList? source, Dictionary<object, object> map)
     {
         if (source == null) return null;
         var copy = (IList)Activator.CreateInstance(source.GetType())!;
