@@ -31,7 +31,7 @@ public class PointerTests
         public void Tap(Vector2 at) { w.Input.TapPointer(at); w.Tick(0.016f); w.Tick(0.016f); }
     }
 
-    static readonly Vector2 Inside = new(10, 5), Outside = new(300, 300);
+    static readonly Vector2 Inside = new(10, 5);
 
     // Binds its button's handler in Start, as the game's start-battle button does.
     sealed class BindsInStart : Component
