@@ -30,8 +30,6 @@ public sealed class TweenRunner
 
     public Tween BlendableMoveBy(Transform t, Vector3 by, float duration) => Add(new MoveByTween(t, by, duration));
 
-    public Tween MoveTo(Transform t, Vector3 to, float duration) => Add(new MoveToTween(t, to, duration));
-
     public Tween ScaleTo(Transform t, Vector3 to, float duration) => Add(new ScaleTween(t, to, duration));
 
     public Tween Float(float from, float to, Action<float> set, float duration) => Add(new FloatTween(from, to, set, duration));
