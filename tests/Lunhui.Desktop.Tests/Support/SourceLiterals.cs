@@ -53,13 +53,7 @@ public static class SourceLiterals
         while (i < s.Length && s[i] != '"' && s[i] != '\n')
         {
             if (s[i] == '\\') { i = Escape(s, i, sb); continue; }
-            if (interpolated && s[i] == '{')
-            {
-                if (At(s, i + 1) == '{') { sb.Append('{'); i += 2; continue; }
-                i = SkipHole(s, i, sb);
-                continue;
-            }
-            if (interpolated && s[i] == '}' && At(s, i + 1) == '}') { sb.Append('}'); i += 2; continue; }
+            if (interpolated && Brace(s, ref i, sb)) continue;
             sb.Append(s[i++]);
         }
         return i + 1;
@@ -76,16 +70,23 @@ public static class SourceLiterals
                 i += 2;
                 continue;
             }
-            if (interpolated && s[i] == '{')
-            {
-                if (At(s, i + 1) == '{') { sb.Append('{'); i += 2; continue; }
-                i = SkipHole(s, i, sb);
-                continue;
-            }
-            if (interpolated && s[i] == '}' && At(s, i + 1) == '}') { sb.Append('}'); i += 2; continue; }
+            if (interpolated && Brace(s, ref i, sb)) continue;
             sb.Append(s[i++]);
         }
         return i;
+    }
+
+    // In an interpolated literal a doubled brace is text and a single opening brace starts a hole.
+    static bool Brace(string s, ref int i, StringBuilder sb)
+    {
+        if (s[i] == '{')
+        {
+            if (At(s, i + 1) == '{') { sb.Append('{'); i += 2; }
+            else i = SkipHole(s, i, sb);
+            return true;
+        }
+        if (s[i] == '}' && At(s, i + 1) == '}') { sb.Append('}'); i += 2; return true; }
+        return false;
     }
 
     static int Raw(string s, int i, int dollars, StringBuilder sb)
