@@ -102,14 +102,11 @@ public sealed class UiSystem
         {
             if (!input.GetKeyDown(key)) continue;
             for (int i = list.Count - 1; i >= 0; i--)
-            {
-                if (list[i].IsDestroyed) { list.RemoveAt(i); continue; }
-            }
+                if (list[i].IsDestroyed) list.RemoveAt(i);
             foreach (var b in list) if (Reachable(b) && b.Click()) break;
         }
         if (input.GetKeyDown(Key.GamepadA) && !shortcuts.ContainsKey(Key.GamepadA)) PressPrimary();
     }
-
 
     void PressPrimary()
     {
