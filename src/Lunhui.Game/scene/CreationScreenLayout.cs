@@ -27,10 +27,8 @@ public static class CreationScreenLayout
         backdrop.size = new Vector2(1080f, 1920f);
         backdrop.color = Backdrop;
         backdrop.blocksPointer = true;
-        ctx.CreationScreen = root;
 
         var s = root.AddComponent<ShuZhiStart>();
-        ctx.Creation = s;
         var t = root.transform;
 
         // Stats panel: three columns, six rows.
@@ -119,7 +117,6 @@ public static class CreationScreenLayout
         panel.AddComponent<ImageChange>();
         s.TuPian = panel;
         s.FeiJian = ctx.SwordHolder;
-        ctx.PicturePanel = panel;
 
         // Until the first press the panel shows the undecided record, and the birth text says what to do.
         s.player = ctx.Player;
@@ -145,7 +142,6 @@ public static class CreationScreenLayout
         // The corner is outside the HUD band: give the label its own backing so the field never shows through it.
         age.background = new Color(0.05f, 0.04f, 0.03f, 1f);
         age.gameObject.AddComponent<Timer>().timeGet = age;
-        ctx.AgeLabel = age;
 
         var record = ctx.Player.GetComponent<PlayerData>()!;
         ctx.DanyaoNum = MakeLabel(world, canvas, "DanyaoNum", new Vector2(210f, -600f), new Vector2(200f, 50f), 30f);

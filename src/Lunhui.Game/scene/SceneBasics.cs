@@ -15,9 +15,9 @@ public static class SceneBasics
 
         ctx.SwordHolder = world.CreateObject("FeiJian");
 
-        ctx.WorldCanvas = world.CreateObject("WorldCanvas");
-        ctx.WorldCanvas.transform.localScale = new System.Numerics.Vector3(0.01f, 0.01f, 1f);
-        ctx.WorldCanvas.AddComponent<Canvas>().mode = CanvasMode.World;
+        var worldCanvas = world.CreateObject("WorldCanvas");
+        worldCanvas.transform.localScale = new System.Numerics.Vector3(0.01f, 0.01f, 1f);
+        worldCanvas.AddComponent<Canvas>().mode = CanvasMode.World;
 
         ctx.ScreenCanvas = world.CreateObject("Canvas");
         ctx.ScreenCanvas.AddComponent<Canvas>().sortingOrder = 0;

@@ -18,22 +18,8 @@ public sealed class SceneContext
     /// <summary>Screen canvas drawn above the battle one, holding the creation screen.</summary>
     public GameObject CreationCanvas = null!;
 
-    /// <summary>World-space canvas for bars and labels that follow objects (scale 0.01: sizes in hundredths of a world unit).</summary>
-    public GameObject WorldCanvas = null!;
-
     /// <summary>Parent of the flying swords.</summary>
     public GameObject SwordHolder = null!;
-
-    /// <summary>Root of the creation screen, hidden when the battle starts.</summary>
-    public GameObject CreationScreen = null!;
-
-    /// <summary>Picture panel shown when a life event grants a sword or a companion.</summary>
-    public GameObject PicturePanel = null!;
-
-    public ShuZhiStart Creation = null!;
-
-    /// <summary>The age label ("WhatTime"), at the top of the battle screen.</summary>
-    public Label AgeLabel = null!;
 
     /// <summary>Battle labels of the pill and talisman counts, bottom right.</summary>
     public Label DanyaoNum = null!;
