@@ -16,7 +16,7 @@ public partial class EnemyDataMaster
 
         public void EnemyPreGet()
         {
-            var template = world.Resources.Load("Prefabs/Enemy");
+            var template = world.Resources.Load(EnemyTemplate.Path);
             if (template == null)
             {
                 // No enemy to clone: the factory reports the missing template and the squad places nobody.
