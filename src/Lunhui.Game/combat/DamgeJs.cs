@@ -6,24 +6,24 @@ namespace Lunhui.Game;
 public static class DamgeJs
 {
     /// <summary>
-    /// Returns a fresh (kind, amount) pair: kind 0 miss, 1 hit, 2 critical. Both draws are taken
+    /// Returns a fresh (kind, amount) pair, the caller's to change: kind 0 miss, 1 hit, 2 critical. Both draws are taken
     /// before any test so that every call consumes exactly two numbers, hit or miss.
     /// </summary>
-    public static int[] DmageMethod(int A_atk, float A_hitOdds, float A_criticalOdds, int D_def, float D_Sfa)
+    public static HitResult DmageMethod(int A_atk, float A_hitOdds, float A_criticalOdds, int D_def, float D_Sfa)
     {
         var random = World.Current.Random;
         float r1 = random.Range(0f, 1f);
         float r2 = random.Range(0f, 1f);
 
         float hitChance = A_hitOdds - D_Sfa;
-        if (r1 > hitChance) return new[] { 0, 0 };
+        if (r1 > hitChance) return new HitResult(0, 0);
 
         int damage = A_atk - D_def;
         if (r2 <= A_criticalOdds)
         {
             int doubled = damage * 2;
-            return new[] { 2, doubled <= 0 ? 1 : doubled };
+            return new HitResult(2, doubled <= 0 ? 1 : doubled);
         }
-        return new[] { 1, damage <= 0 ? 1 : damage };
+        return new HitResult(1, damage <= 0 ? 1 : damage);
     }
 }

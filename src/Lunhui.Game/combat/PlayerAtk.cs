@@ -205,8 +205,8 @@ public class PlayerAtk : Component
         var enemy = other.GetComponent<Enemy>()!;
 
         // Both blows are drawn first, the player's before the enemy's.
-        int[] mine = DamgeJs.DmageMethod(player.Atk, player.HitOdds, player.CritRates, enemyData.Def, enemyData.Sfa);
-        int[] theirs = DamgeJs.DmageMethod(enemyData.Atk, enemyData.HitOdds, enemyData.CritRates, player.Def, player.Sfa);
+        var mine = DamgeJs.DmageMethod(player.Atk, player.HitOdds, player.CritRates, enemyData.Def, enemyData.Sfa);
+        var theirs = DamgeJs.DmageMethod(enemyData.Atk, enemyData.HitOdds, enemyData.CritRates, player.Def, player.Sfa);
 
         var enemyPosition = other.transform.position;
         if (mine[0] == 1 || mine[0] == 2)

@@ -5,7 +5,7 @@ namespace Lunhui.Game.Tests.Combat;
 
 public class DamgeJsTests
 {
-    static int[] Resolve(double r1, double r2, int atk, float hitOdds, float crit, int def, float sfa)
+    static HitResult Resolve(double r1, double r2, int atk, float hitOdds, float crit, int def, float sfa)
     {
         var world = new World(1);
         using var _ = world.Enter();
@@ -37,7 +37,8 @@ public class DamgeJsTests
         int kind, int amount)
     {
         var r = Resolve(r1, r2, atk, hitOdds, crit, def, sfa);
-        Assert.Equal(new[] { kind, amount }, r);
+        Assert.Equal(new HitResult(kind, amount), r);
+        Assert.Equal((kind, amount), (r[0], r[1]));
     }
 
     [Fact]
@@ -46,8 +47,8 @@ public class DamgeJsTests
         var world = new World(1);
         using var _ = world.Enter();
         world.Random.Script(0.9, 0.1, 0.9, 0.1, 0.33);
-        Assert.Equal(new[] { 0, 0 }, DamgeJs.DmageMethod(20, 0.5f, 0.1f, 5, 0f));
-        Assert.Equal(new[] { 0, 0 }, DamgeJs.DmageMethod(20, 0.5f, 0.1f, 5, 0f));
+        Assert.Equal(new HitResult(0, 0), DamgeJs.DmageMethod(20, 0.5f, 0.1f, 5, 0f));
+        Assert.Equal(new HitResult(0, 0), DamgeJs.DmageMethod(20, 0.5f, 0.1f, 5, 0f));
         Assert.Equal(1, world.Random.ScriptedCount);
     }
 
