@@ -93,6 +93,7 @@ public sealed class Transform : Component
         if (parentTransform != null) parentTransform.children.Remove(this);
         else go.World.RemoveRoot(go);
         parentTransform = newParent;
+        go.World.hierarchyVersion++;
         if (newParent != null) newParent.children.Add(this);
         else go.World.AddRoot(go);
 
@@ -128,6 +129,7 @@ public sealed class Transform : Component
     {
         gameObject.World.RemoveRoot(gameObject);
         parentTransform = newParent;
+        gameObject.World.hierarchyVersion++;
         newParent.children.Add(this);
     }
 }

@@ -12,9 +12,11 @@ public abstract class Collider2D : Component
     [NotCloned] internal int physicsIndex = -1;
     [NotCloned] internal int physicsId = -1;
     [NotCloned] internal Transform? physicsTransform;
-    // The body of a top-level collider, valid while the world's body registry has not changed.
-    [NotCloned] internal Rigidbody2D? cachedBody;
-    [NotCloned] internal int cachedBodyVersion = -1;
+    // Where the step finds this collider's body, valid while neither the body registry nor any parent changed.
+    [NotCloned] internal long cachedVersion = -1;
+    [NotCloned] internal int cachedSlot = -1;
+    [NotCloned] internal bool cachedApart;   // the body sits on a parent object
+    [NotCloned] internal bool cachedDirect;  // on its body's own top-level object: the step's body state holds its place
 
     internal readonly ShapeKind shape;
 

@@ -19,6 +19,14 @@ internal sealed class KeyList
         else Grow(key);
     }
 
+    /// <summary>Makes room for <paramref name="more"/> keys after the first <paramref name="used"/>; returns the array to write into.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public long[] Reserve(int used, int more)
+    {
+        if (Keys.Length - used < more) Array.Resize(ref Keys, Math.Max(Keys.Length * 2, used + more));
+        return Keys;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     void Grow(long key)
     {

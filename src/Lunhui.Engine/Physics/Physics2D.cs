@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lunhui.Engine;
 
@@ -36,6 +37,7 @@ public sealed class Physics2D
     int proxyCount;
     int bodyVersion;
     Vector2[] shifts = new Vector2[16];
+    BodyState[] bodyStates = new BodyState[16];
 
     readonly KeyList candidates = new();
     readonly PairList triggers = new();
@@ -230,16 +232,35 @@ public sealed class Physics2D
     void Integrate(float dt)
     {
         if (shifts.Length < bodyCount) shifts = new Vector2[bodies.Length];
+        if (bodyStates.Length < bodyCount) bodyStates = new BodyState[bodies.Length];
+        var states = bodyStates;
         for (int i = 0; i < bodyCount; i++)
         {
             var b = bodies[i]!;
-            if (b.bodyType == BodyType.Static) continue;
+            ref var st = ref states[i];
+            var type = b.bodyType;
+            st.type = type;
+            st.inverseMass = type == BodyType.Dynamic ? InverseMass(b.mass) : 0;
             var v = b.velocity;
-            if (v.X == 0 && v.Y == 0) continue;
+            bool moves = type != BodyType.Static && (v.X != 0 || v.Y != 0);
             var t = b.physicsTransform!;
-            if (t.parentTransform == null) t.localPosition = new Vector3(t.localPosition.X + v.X * dt, t.localPosition.Y + v.Y * dt, t.localPosition.Z);
+            if (t.parentTransform == null)
+            {
+                var lp = t.localPosition;
+                if (moves)
+                {
+                    lp = new Vector3(lp.X + v.X * dt, lp.Y + v.Y * dt, lp.Z);
+                    t.localPosition = lp;
+                }
+                st.position = new Vector2(lp.X, lp.Y);
+                st.scale = new Vector2(t.localScale.X, t.localScale.Y);
+                st.topLevel = true;
+            }
             else
             {
+                // A parent body may still move later in this loop, so its children's places are read when filing.
+                st.topLevel = false;
+                if (!moves) continue;
                 var p = t.position;
                 t.position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
             }
@@ -268,59 +289,67 @@ public sealed class Physics2D
             box.body = p.bodySlot;
             box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
                      | (p.trigger ? BroadBox.Trigger : 0) | (anyIgnored ? c.gameObject.layer << 8 : 0);
-            grid.File(ref box, i);
         }
+        grid.FileAll(boxes, colliderCount);
         proxyCount = colliderCount;
-    }
-
-    Rigidbody2D? BodyOf(Collider2D c)
-    {
-        if (c.physicsTransform!.parentTransform != null)
-        {
-            c.cachedBodyVersion = -1;
-            return FindBody(c);
-        }
-        if (c.cachedBodyVersion != bodyVersion)
-        {
-            c.cachedBody = FindBody(c);
-            c.cachedBodyVersion = bodyVersion;
-        }
-        return c.cachedBody;
     }
 
     /// <summary>World shape and body of a collider from its transform as it is now.</summary>
     void Fill(Collider2D c, ref ColliderProxy p)
     {
-        var body = BodyOf(c);
-        p.bodySlot = body?.physicsIndex ?? -1;
+        long version = ((long)world.hierarchyVersion << 32) | (uint)bodyVersion;
+        if (c.cachedVersion != version)
+        {
+            // Slots change only when the registry does (holes close after a removal), so the slot keeps too.
+            var body = FindBody(c);
+            c.cachedSlot = body?.physicsIndex ?? -1;
+            c.cachedApart = body != null && body.gameObject != c.gameObject;
+            c.cachedDirect = body != null && !c.cachedApart && c.physicsTransform!.parentTransform == null;
+            c.cachedVersion = version;
+        }
+        int slot = c.cachedSlot;
+        p.bodySlot = slot;
         p.id = c.physicsId;
-        p.bodyType = body?.bodyType ?? BodyType.Static;
-        p.moving = p.bodyType != BodyType.Static;
-        p.inverseMass = p.bodyType == BodyType.Dynamic ? InverseMass(body!.mass) : 0;
         p.trigger = c.isTrigger;
-        p.bodyApart = body != null && body.gameObject != c.gameObject;
-        FillShape(c, ref p);
+        p.bodyApart = c.cachedApart;
+        if (slot < 0)
+        {
+            p.bodyType = BodyType.Static;
+            p.inverseMass = 0;
+            FillShape(c, ref p);
+            return;
+        }
+        ref var st = ref bodyStates[slot];
+        p.bodyType = st.type;
+        p.inverseMass = st.inverseMass;
+        if (c.cachedDirect) FillShape(c, st.position, st.scale, ref p);
+        else FillShape(c, ref p);
     }
 
     static void FillShape(Collider2D c, ref ColliderProxy p)
     {
         var t = c.physicsTransform ?? c.transform;
-        Vector3 pos, s;
-        if (t.parentTransform == null) { pos = t.localPosition; s = t.localScale; }
-        else { pos = t.position; s = t.lossyScale; }
+        if (t.parentTransform == null) FillShape(c, new Vector2(t.localPosition.X, t.localPosition.Y), new Vector2(t.localScale.X, t.localScale.Y), ref p);
+        else
+        {
+            Vector3 pos = t.position, s = t.lossyScale;
+            FillShape(c, new Vector2(pos.X, pos.Y), new Vector2(s.X, s.Y), ref p);
+        }
+    }
+
+    static void FillShape(Collider2D c, Vector2 pos, Vector2 s, ref ColliderProxy p)
+    {
         p.shape = c.shape;
         p.center = new Vector2(pos.X + c.offset.X * s.X, pos.Y + c.offset.Y * s.Y);
         if (p.shape == ShapeKind.Circle)
         {
-            float r = ((CircleCollider2D)c).radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-            p.radius = r;
+            float r = Unsafe.As<CircleCollider2D>(c).radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
             p.half = new Vector2(r, r);
         }
         else
         {
-            var size = ((BoxCollider2D)c).size;
+            var size = Unsafe.As<BoxCollider2D>(c).size;
             p.half = new Vector2(MathF.Abs(size.X * s.X) * 0.5f, MathF.Abs(size.Y * s.Y) * 0.5f);
-            p.radius = 0;
         }
     }
 
@@ -344,7 +373,10 @@ public sealed class Physics2D
                 float reach = a.radius + b.radius + ContactSkin;
                 if (Vector2.DistanceSquared(pa, pb) > reach * reach) continue;
             }
-            float d = ShapeMath.Distance(ref a, pa, ref b, pb, out var normal);
+            Vector2 normal;
+            float d = a.shape == ShapeKind.Circle && b.shape == ShapeKind.Circle
+                ? ShapeMath.CircleCircle(pa, a.radius, pb, b.radius, out normal)
+                : ShapeMath.Distance(ref a, pa, ref b, pb, out normal);
             if (a.trigger || b.trigger)
             {
                 if (d < 0) triggers.Add(i, j, ((long)a.id << 32) | (uint)b.id);
@@ -462,6 +494,7 @@ public sealed class Physics2D
             var c = list[i];
             if (!c.hooks.Trigger || c.destroyed) continue;
             if (!Alive(own, other)) return;
+            if (!world.CatchExceptions) { c.OnTriggerEnter2D(colliders[other]!); continue; }
             triggerOther = colliders[other];
             world.Guard(c, triggerCall);
         }
@@ -486,7 +519,8 @@ public sealed class Physics2D
             if (!Alive(own, other)) return;
             collision.collider = colliders[other]!;
             collision.otherCollider = colliders[own]!;
-            world.Guard(c, collisionCall);
+            if (!world.CatchExceptions) c.OnCollisionStay2D(collision);
+            else world.Guard(c, collisionCall);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Lunhui.Engine;
 
@@ -12,8 +13,6 @@ namespace Lunhui.Engine;
 /// </summary>
 internal sealed class SpatialGrid
 {
-    const int RadixBits = 11, RadixSize = 1 << RadixBits;
-
     BroadBox[] sorted = new BroadBox[64];
     int[] cellOf = new int[64];
     int[] cellStart = new int[65];
@@ -24,7 +23,7 @@ internal sealed class SpatialGrid
     int width, height;
     float originX, originY, inv;
     long[] sortScratch = new long[64];
-    readonly int[] digitCount = new int[RadixSize];
+    int[] firstCount = new int[64];
 
     // Filing uses the cell and extent measured over the previous step, so a step reads its boxes only once.
     bool planned;
@@ -44,7 +43,7 @@ internal sealed class SpatialGrid
     {
         if (cellOf.Length < count) cellOf = new int[Math.Max(count, cellOf.Length * 2)];
         if (sorted.Length < count) sorted = new BroadBox[Math.Max(count, sorted.Length * 2)];
-        if (occupied.Length < count) occupied = new int[Math.Max(count, occupied.Length * 2)];
+        if (occupied.Length < count + 1) occupied = new int[Math.Max(count + 1, occupied.Length * 2)];
         Apply();
         Array.Clear(cellStart, 0, cells + 1);
         bigCount = 0;
@@ -56,39 +55,54 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Files one box under the cell of its centre. A box wider than the cell goes to the big list; a centre
-    /// outside the grid is filed in the nearest edge cell, which keeps neighbours neighbours.
+    /// Files each box under the cell of its centre. A box wider than the cell goes to the big list; a centre
+    /// outside the grid is filed in the nearest edge cell, which keeps neighbours neighbours. The sizes measured
+    /// on the way are summed in locals and stored once at the end.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void File(ref BroadBox b, int i)
+    public void FileAll(BroadBox[] boxes, int count)
     {
-        b.index = i;
-        float ex = b.maxX - b.minX, ey = b.maxY - b.minY;
-        float extent = ex > ey ? ex : ey;
-        float cx = (b.minX + b.maxX) * 0.5f, cy = (b.minY + b.maxY) * 0.5f;
-        if (extent < float.PositiveInfinity) { extentSum += extent; extentCount++; }
-        if (extent <= ordinaryLimit)
+        double sum = extentSum;
+        int measured = extentCount;
+        float wide = widest, lx = lowX, ly = lowY, hx = highX, hy = highY;
+        float limit = ordinaryLimit, size = CellSize, ox = originX, oy = originY, scale = inv;
+        int w = width, h = height;
+        var cellOfBox = cellOf;
+        var counts = cellStart;
+        for (int i = 0; i < count; i++)
         {
-            if (extent > widest) widest = extent;
-            if (cx < lowX) lowX = cx;
-            if (cx > highX) highX = cx;
-            if (cy < lowY) lowY = cy;
-            if (cy > highY) highY = cy;
+            ref var b = ref boxes[i];
+            b.index = i;
+            float ex = b.maxX - b.minX, ey = b.maxY - b.minY;
+            float extent = ex > ey ? ex : ey;
+            float cx = (b.minX + b.maxX) * 0.5f, cy = (b.minY + b.maxY) * 0.5f;
+            if (extent < float.PositiveInfinity) { sum += extent; measured++; }
+            if (extent <= limit)
+            {
+                wide = extent > wide ? extent : wide;
+                lx = cx < lx ? cx : lx;
+                hx = cx > hx ? cx : hx;
+                ly = cy < ly ? cy : ly;
+                hy = cy > hy ? cy : hy;
+            }
+            // NaN bounds fail this test too and go to the big list.
+            if (!((ex <= size) & (ey <= size)))
+            {
+                cellOfBox[i] = -1;
+                if (bigCount == bigList.Length) Array.Resize(ref bigList, bigCount * 2);
+                bigList[bigCount++] = i;
+                continue;
+            }
+            int x = (int)((cx - ox) * scale), y = (int)((cy - oy) * scale);
+            x = x < 0 ? 0 : x >= w ? w - 1 : x;
+            y = y < 0 ? 0 : y >= h ? h - 1 : y;
+            int c = y * w + x;
+            cellOfBox[i] = c;
+            counts[c]++;
         }
-        // NaN bounds fail this test too and go to the big list.
-        if (!((ex <= CellSize) & (ey <= CellSize)))
-        {
-            cellOf[i] = -1;
-            if (bigCount == bigList.Length) Array.Resize(ref bigList, bigCount * 2);
-            bigList[bigCount++] = i;
-            return;
-        }
-        int x = (int)((cx - originX) * inv), y = (int)((cy - originY) * inv);
-        x = x < 0 ? 0 : x >= width ? width - 1 : x;
-        y = y < 0 ? 0 : y >= height ? height - 1 : y;
-        int c = y * width + x;
-        cellOf[i] = c;
-        cellStart[c + 1]++;
+        extentSum = sum;
+        extentCount = measured;
+        widest = wide;
+        lowX = lx; lowY = ly; highX = hx; highY = hy;
     }
 
     /// <summary>Sorts the filed boxes by cell, then sizes the grid for the next step from what was filed.</summary>
@@ -99,29 +113,36 @@ internal sealed class SpatialGrid
             // First step, or the scene grew a lot: measure now and file again.
             next.ordinary = float.PositiveInfinity;
             Begin(count);
-            for (int i = 0; i < count; i++) File(ref boxes[i], i);
+            FileAll(boxes, count);
             next.ordinary = extentCount > 0 ? (float)(4 * extentSum / extentCount) : 1f;
             Begin(count);
-            for (int i = 0; i < count; i++) File(ref boxes[i], i);
+            FileAll(boxes, count);
             Plan(count);
             Begin(count);
-            for (int i = 0; i < count; i++) File(ref boxes[i], i);
+            FileAll(boxes, count);
         }
+        // Counts become running ends; filling backwards from each end keeps a cell's boxes in collider order
+        // and leaves start[c] at the first box of cell c, with start[cells] the end of the last.
         var start = cellStart;
-        occupiedCount = 0;
+        var occ = occupied;
+        int occupiedN = 0, sum = 0;
         for (int c = 0; c < cells; c++)
         {
-            if (start[c + 1] != 0) occupied[occupiedCount++] = c;
-            start[c + 1] += start[c];
+            int k = start[c];
+            occ[occupiedN] = c; // written always, kept only for a filled cell: no branch to mispredict
+            occupiedN += k != 0 ? 1 : 0;
+            sum += k;
+            start[c] = sum;
         }
-        // Filled in box order, so each cell's boxes stay in collider order; start[c] ends as the end of cell c.
-        for (int i = 0; i < count; i++)
+        start[cells] = sum;
+        occupiedCount = occupiedN;
+        var cellOfBox = cellOf;
+        var into = sorted;
+        for (int i = count - 1; i >= 0; i--)
         {
-            int c = cellOf[i];
-            if (c >= 0) sorted[start[c]++] = boxes[i];
+            int c = cellOfBox[i];
+            if (c >= 0) into[--start[c]] = boxes[i];
         }
-        for (int c = cells; c > 0; c--) start[c] = start[c - 1];
-        start[0] = 0;
         smallCount = count - bigCount;
         Plan(count);
     }
@@ -155,7 +176,7 @@ internal sealed class SpatialGrid
 
     // The plan made at the end of a step; the grid keeps the old one until the next step begins, because
     // the pairs of this step are still read from it.
-    (float cell, float x, float y, int width, int height, float ordinary) next = (1f, 0, 0, 0, 0, float.PositiveInfinity);
+    (float cell, float x, float y, int width, int height, float ordinary) next = (1f, 0, 0, 1, 1, float.PositiveInfinity);
 
     void Apply()
     {
@@ -172,39 +193,53 @@ internal sealed class SpatialGrid
 
     int nextLimit;
 
-    /// <summary>Bits of a pair key given to each index: the key is (i &lt;&lt; PairShift) | j.</summary>
-    public int PairShift { get; private set; }
+    /// <summary>Bits of a pair key given to the second index: the key is (i &lt;&lt; PairShift) | j.</summary>
+    public int PairShift => 32;
 
     /// <summary>Every wanted pair (i &lt; j) whose boxes overlap, as keys (i &lt;&lt; PairShift) | j in ascending order.</summary>
     public void FindPairs(BroadBox[] boxes, int count, uint[] ignoredLayers, KeyList output)
     {
         output.Clear();
-        int shift = 1;
-        while ((1 << shift) < count) shift++;
-        PairShift = shift;
-        var s = sorted;
-        var start = cellStart;
+        if (sorted.Length < smallCount || cellStart.Length < width * height + 1 || occupied.Length < occupiedCount)
+            throw new InvalidOperationException("grid arrays out of step with the filed boxes");
+        // The hot loop reads by reference without bounds checks; every index below stays inside the filed
+        // boxes (cell starts run from 0 to the small box count) and the key array is grown before each run.
+        ref var s = ref MemoryMarshal.GetArrayDataReference(sorted);
+        ref int start = ref MemoryMarshal.GetArrayDataReference(cellStart);
+        ref int occ = ref MemoryMarshal.GetArrayDataReference(occupied);
         int cells = width * height;
+        var keys = output.Keys;
+        ref long key = ref MemoryMarshal.GetArrayDataReference(keys);
+        int found = 0;
         for (int n = 0; n < occupiedCount; n++)
         {
-            int c = occupied[n];
-            int first = start[c], end = start[c + 1];
+            int c = Unsafe.Add(ref occ, n);
+            int first = Unsafe.Add(ref start, c), end = Unsafe.Add(ref start, c + 1);
             // This cell and the next one in the row are one run; so are the three cells of the row above.
-            int sameRowEnd = start[Math.Min(c + 2, cells)];
+            int sameRowEnd = Unsafe.Add(ref start, Math.Min(c + 2, cells));
             int above = c + width - 1;
-            int aboveFirst = above < cells ? start[above] : 0;
-            int aboveEnd = above < cells ? start[Math.Min(above + 3, cells)] : 0;
+            int aboveFirst = above < cells ? Unsafe.Add(ref start, above) : 0;
+            int aboveEnd = above < cells ? Unsafe.Add(ref start, Math.Min(above + 3, cells)) : 0;
+            // Room for every test of this cell's boxes, so the tests below write without checking.
+            int room = (end - first) * (sameRowEnd - first + aboveEnd - aboveFirst);
+            if (keys.Length - found < room)
+            {
+                keys = output.Reserve(found, room);
+                key = ref MemoryMarshal.GetArrayDataReference(keys);
+            }
             for (int e = first; e < end; e++)
             {
-                ref var a = ref s[e];
-                for (int k = e + 1; k < sameRowEnd; k++) Test(ref a, ref s[k], shift, ignoredLayers, output);
-                for (int k = aboveFirst; k < aboveEnd; k++) Test(ref a, ref s[k], shift, ignoredLayers, output);
+                var a = Unsafe.Add(ref s, e);
+                uint ignored = ignoredLayers[a.Layer];
+                for (int k = e + 1; k < sameRowEnd; k++) found = Emit(in a, ignored, ref Unsafe.Add(ref s, k), ref key, found);
+                for (int k = aboveFirst; k < aboveEnd; k++) found = Emit(in a, ignored, ref Unsafe.Add(ref s, k), ref key, found);
             }
         }
+        output.Count = found;
         for (int n = 0; n < bigCount; n++)
         {
             ref var a = ref boxes[bigList[n]];
-            for (int m = n + 1; m < bigCount; m++) Test(ref a, ref boxes[bigList[m]], shift, ignoredLayers, output);
+            for (int m = n + 1; m < bigCount; m++) Test(ref a, ref boxes[bigList[m]], ignoredLayers, output);
             if (smallCount == 0 || !float.IsFinite(a.minX + a.minY + a.maxX + a.maxY)) continue;
             // Small boxes touching a big one have their centres within half a cell of it: one ring more.
             int x0 = Math.Clamp((int)MathF.Floor((a.minX - originX) * inv) - 1, 0, width - 1);
@@ -213,24 +248,40 @@ internal sealed class SpatialGrid
             int y1 = Math.Clamp((int)MathF.Floor((a.maxY - originY) * inv) + 1, 0, height - 1);
             for (int y = y0; y <= y1; y++)
             {
-                int rowFirst = start[y * width + x0], rowEnd = start[y * width + x1 + 1];
-                for (int k = rowFirst; k < rowEnd; k++) Test(ref a, ref s[k], shift, ignoredLayers, output);
+                int rowFirst = cellStart[y * width + x0], rowEnd = cellStart[y * width + x1 + 1];
+                for (int k = rowFirst; k < rowEnd; k++) Test(ref a, ref sorted[k], ignoredLayers, output);
             }
         }
-        Sort(output, 2 * shift);
+        Sort(output, count);
     }
 
+    /// <summary>
+    /// Writes the pair's key at <paramref name="found"/> and counts it only if it is wanted: most tests are near
+    /// misses decided by a coin flip, and a branch per test would be mispredicted half the time.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Test(ref BroadBox a, ref BroadBox b, int shift, uint[] ignoredLayers, KeyList output)
+    static int Emit(in BroadBox a, uint ignored, ref BroadBox b, ref long keys, int found)
     {
-        // Non-short-circuit: one well-predicted branch instead of four coin flips (NaN bounds never pass).
+        // NaN bounds never pass.
+        bool hit = (a.minX <= b.maxX) & (b.minX <= a.maxX) & (a.minY <= b.maxY) & (b.minY <= a.maxY);
+        int either = a.bits | b.bits;
+        hit &= ((either & BroadBox.Moving) != 0) & ((either & (BroadBox.Trigger | BroadBox.Dynamic)) != 0)
+             & ((a.body < 0) | (a.body != b.body)) & ((ignored & (1u << b.Layer)) == 0);
+        // Smaller index first, by arithmetic: which index is smaller is a coin flip as well.
+        int i = a.index, d = b.index - i;
+        int below = d & (d >> 31);
+        Unsafe.Add(ref keys, found) = ((long)(i + below) << 32) | (uint)(i + d - below);
+        return found + (hit ? 1 : 0);
+    }
+
+    static void Test(ref BroadBox a, ref BroadBox b, uint[] ignoredLayers, KeyList output)
+    {
         if (!((a.minX <= b.maxX) & (b.minX <= a.maxX) & (a.minY <= b.maxY) & (b.minY <= a.maxY))) return;
         if (!Wanted(ref a, ref b, ignoredLayers)) return;
-        output.Add(a.index < b.index ? ((long)a.index << shift) | (uint)b.index : ((long)b.index << shift) | (uint)a.index);
+        output.Add(a.index < b.index ? ((long)a.index << 32) | (uint)b.index : ((long)b.index << 32) | (uint)a.index);
     }
 
     /// <summary>Pairs that can ever produce a contact: something moves, not one body with itself, layers not ignored.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Wanted(ref BroadBox a, ref BroadBox b, uint[] ignoredLayers)
     {
         int either = a.bits | b.bits;
@@ -240,32 +291,45 @@ internal sealed class SpatialGrid
         return (either & (BroadBox.Trigger | BroadBox.Dynamic)) != 0;
     }
 
-    /// <summary>LSD radix sort on 11-bit digits: a few linear passes, cheaper here than a comparison sort.</summary>
-    void Sort(KeyList list, int keyBits)
+    /// <summary>
+    /// Orders the keys by their first index with one counting pass (a collider has a handful of partners), then
+    /// each collider's few partners by the second index.
+    /// </summary>
+    void Sort(KeyList list, int count)
     {
         int n = list.Count;
         if (n < 2) return;
         if (sortScratch.Length < list.Keys.Length) sortScratch = new long[list.Keys.Length];
+        if (firstCount.Length < count + 1) firstCount = new int[Math.Max(count + 1, firstCount.Length * 2)];
         var src = list.Keys;
         var dst = sortScratch;
-        var counts = digitCount;
-        for (int shift = 0; shift < keyBits; shift += RadixBits)
+        var ends = firstCount;
+        Array.Clear(ends, 0, count + 1);
+        for (int k = 0; k < n; k++) ends[(int)(src[k] >> 32)]++;
+        int sum = 0;
+        for (int i = 0; i < count; i++) { sum += ends[i]; ends[i] = sum; }
+        for (int k = n - 1; k >= 0; k--)
         {
-            Array.Clear(counts);
-            for (int k = 0; k < n; k++) counts[(int)(src[k] >> shift) & (RadixSize - 1)]++;
-            int sum = 0;
-            for (int d = 0; d < RadixSize; d++) { int c = counts[d]; counts[d] = sum; sum += c; }
-            for (int k = 0; k < n; k++)
+            long key = src[k];
+            dst[--ends[(int)(key >> 32)]] = key;
+        }
+        // ends[i] is now where collider i's partners begin; ends[count] stays 0, so the last run ends at n.
+        ends[count] = n;
+        for (int i = 0; i < count; i++)
+        {
+            int from = ends[i], to = ends[i + 1];
+            int len = to - from;
+            if (len < 2) continue;
+            if (len > 24) { Array.Sort(dst, from, len); continue; }
+            for (int k = from + 1; k < to; k++)
             {
-                long key = src[k];
-                dst[counts[(int)(key >> shift) & (RadixSize - 1)]++] = key;
+                long key = dst[k];
+                int m = k - 1;
+                while (m >= from && dst[m] > key) { dst[m + 1] = dst[m]; m--; }
+                dst[m + 1] = key;
             }
-            (src, dst) = (dst, src);
         }
-        if (src != list.Keys)
-        {
-            sortScratch = list.Keys;
-            list.Keys = src;
-        }
+        sortScratch = list.Keys;
+        list.Keys = dst;
     }
 }
