@@ -10,6 +10,11 @@ internal sealed class KeyList
 
     public void Clear() => Count = 0;
 
+    public void EnsureCapacity(int capacity)
+    {
+        if (Keys.Length < capacity) Array.Resize(ref Keys, capacity);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(long key)
     {

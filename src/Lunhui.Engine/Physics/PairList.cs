@@ -10,6 +10,14 @@ internal sealed class PairList
 
     public void Clear() => Count = 0;
 
+    public void EnsureCapacity(int capacity)
+    {
+        if (A.Length >= capacity) return;
+        Array.Resize(ref A, capacity);
+        Array.Resize(ref B, capacity);
+        Array.Resize(ref Key, capacity);
+    }
+
     public void Add(int a, int b, long key)
     {
         if (Count == A.Length) Grow();

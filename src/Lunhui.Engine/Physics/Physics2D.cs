@@ -267,8 +267,29 @@ public sealed class Physics2D
         }
     }
 
+    /// <summary>
+    /// Sizes the step's lists for the field's colliders up front: a battle's crowd thickens slowly (fighters
+    /// grow as they win), and lists that doubled now and then would allocate in the middle of a long fight.
+    /// Room for the next power of two of colliders, so a field filling one by one reserves only a few times.
+    /// </summary>
+    void ReserveFor(int count)
+    {
+        int n = (int)Math.Min(1 << 24, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 16)));
+        candidates.EnsureCapacity(8 * n);
+        grid.Reserve(n, 8 * n);
+        triggers.EnsureCapacity(4 * n);
+        contacts.EnsureCapacity(4 * n);
+        anchored.EnsureCapacity(n);
+        enters.EnsureCapacity(n);
+        if (previousTriggers.Length < 4 * n) Array.Resize(ref previousTriggers, 4 * n); // last step's pairs are still compared
+        reservedFor = n;
+    }
+
+    int reservedFor;
+
     void BuildProxies()
     {
+        if (colliderCount > reservedFor) ReserveFor(colliderCount);
         if (proxies.Length < colliderCount)
         {
             proxies = new ColliderProxy[colliders.Length];

@@ -35,6 +35,13 @@ internal sealed class SpatialGrid
 
     public float CellSize { get; private set; } = 1f;
 
+    /// <summary>Room for the pairs of <paramref name="colliders"/> colliders with <paramref name="pairs"/> candidates, made before a step needs it.</summary>
+    public void Reserve(int colliders, int pairs)
+    {
+        if (sortScratch.Length < pairs) sortScratch = new long[pairs];
+        if (firstCount.Length < colliders + 1) firstCount = new int[colliders + 1];
+    }
+
     /// <summary>Forgets the measured sizes (a new scene): the next step measures afresh.</summary>
     public void Reset() => planned = false;
 

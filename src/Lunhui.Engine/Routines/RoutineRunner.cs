@@ -10,6 +10,8 @@ public sealed class RoutineRunner
     readonly World world;
     readonly List<Routine> running = new();
     readonly List<DelayedCall> calls = new();
+    // Finished calls wait here for the next Invoke: a taunt a second in a crowded battle should not allocate.
+    readonly Stack<DelayedCall> spareCalls = new();
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     sealed class DelayedCall
@@ -64,7 +66,13 @@ public sealed class RoutineRunner
             world.Log.Error($"Invoke: {owner.GetType().Name} has no method \"{methodName}\" without arguments");
             return;
         }
-        calls.Add(new DelayedCall { Owner = owner, Name = methodName, Method = m, Due = world.Time.Time + delay });
+        var call = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Name = methodName;
+        call.Method = m;
+        call.Due = world.Time.Time + delay;
+        call.Cancelled = false;
+        calls.Add(call);
     }
 
     public void CancelInvoke(Component owner, string methodName)
@@ -107,7 +115,15 @@ public sealed class RoutineRunner
             if (c.Owner.IsDestroyed) continue;
             Fire(c);
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        // Calls made while firing sit beyond m and are kept like any other pending call.
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled) { c.Owner = null!; spareCalls.Push(c); continue; }
+            calls[kept++] = c;
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     // Kept out of Advance: a lambda there would capture the loop variable and allocate every frame.

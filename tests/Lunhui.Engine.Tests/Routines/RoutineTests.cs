@@ -193,6 +193,31 @@ public class RoutineTests
         Assert.Equal(10, s.hits);
     }
 
+    [Fact]
+    public void Delayed_calls_made_after_earlier_ones_finished_keep_their_own_timing()
+    {
+        // Finished calls are reused: a new call must not inherit a finished or cancelled one's state.
+        var (w, s) = Make();
+        var other = w.CreateObject("t").AddComponent<Steps>();
+        s.Invoke(nameof(Steps.ChangeFalse), 0.1f);
+        other.Invoke(nameof(Steps.ChangeFalse), 0.1f);
+        other.CancelInvoke(nameof(Steps.ChangeFalse));
+        w.Tick(0.1f);
+        Assert.Equal((1, 0), (s.hits, other.hits));
+
+        other.Invoke(nameof(Steps.ChangeFalse), 0.25f);
+        s.Invoke("Hidden", 0.15f);
+        Assert.True(other.IsInvoking(nameof(Steps.ChangeFalse)));
+        Assert.False(other.IsInvoking("Hidden"));
+        w.Tick(0.2f);
+        Assert.Equal((11, 0), (s.hits, other.hits));
+        w.Tick(0.1f);
+        Assert.Equal((11, 1), (s.hits, other.hits));
+        w.Tick(0.5f);
+        Assert.Equal((11, 1), (s.hits, other.hits));
+        Assert.Equal(0, w.Routines.PendingCalls);
+    }
+
     [Theory]
     [InlineData("Nope")]
     [InlineData(nameof(Steps.WithArgument))]
