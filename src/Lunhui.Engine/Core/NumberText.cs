@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Lunhui.Engine;
@@ -6,18 +5,25 @@ namespace Lunhui.Engine;
 /// <summary>
 /// Invariant text of whole numbers, kept once made: in a crowded battle labels of combat power and popups of
 /// damage change many times a second, and the same numbers keep coming back. A cache only (the text is what
-/// ToString gives), shared by every world, and bounded so a long run cannot fill memory with it.
+/// ToString gives): a fixed table per thread, each number in one slot by its value, a newer number taking the
+/// slot of an older one, so it never grows and never locks.
 /// </summary>
 public static class NumberText
 {
-    const int Limit = 1 << 16;
-    static readonly ConcurrentDictionary<int, string> texts = new();
+    const int Slots = 1 << 14;
+    [ThreadStatic] static int[]? keys;
+    [ThreadStatic] static string?[]? texts;
 
     public static string Of(int value)
     {
-        if (texts.TryGetValue(value, out var text)) return text;
+        var k = keys ??= new int[Slots];
+        var t = texts ??= new string?[Slots];
+        int slot = (int)((uint)value * 2654435769u >> 18);
+        var text = t[slot];
+        if (text != null && k[slot] == value) return text;
         text = value.ToString(CultureInfo.InvariantCulture);
-        if (texts.Count < Limit) texts.TryAdd(value, text);
+        k[slot] = value;
+        t[slot] = text;
         return text;
     }
 }

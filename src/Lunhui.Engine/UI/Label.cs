@@ -7,7 +7,8 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// <summary>A rich-text label. <see cref="text"/> stays exactly as set; the coloured runs are parsed from it when it changes.</summary>
 public sealed class Label : UiElement
 {
-    string textValue = "";
+    string? textValue = ""; // null while a number set by SetNumber waits to be written out
+    int number;
     [NotCloned] List<TextRun>? runs;
     [NotCloned] int version;
 
@@ -25,7 +26,7 @@ public sealed class Label : UiElement
 
     public string text
     {
-        get => textValue;
+        get => textValue ??= NumberText.Of(number);
         set
         {
             value ??= "";
@@ -36,11 +37,24 @@ public sealed class Label : UiElement
         }
     }
 
+    /// <summary>
+    /// Shows a whole number (invariant culture). Its text is made when first read, by a renderer drawing the
+    /// label or anyone else, so a crowd of labels whose numbers change unseen (a headless battle) makes none.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        if (textValue == null && number == value) return;
+        textValue = null;
+        number = value;
+        runs = null;
+        version++;
+    }
+
     /// <summary>Counts changes of the text, so a renderer can cache its layout.</summary>
     public int Version => version;
 
-    public IReadOnlyList<TextRun> Runs => runs ??= RichText.Parse(textValue);
+    public IReadOnlyList<TextRun> Runs => runs ??= RichText.Parse(text);
 
     /// <summary>The text as a player reads it, without colour tags.</summary>
-    public string PlainText => RichText.Strip(textValue);
+    public string PlainText => RichText.Strip(text);
 }

@@ -25,6 +25,30 @@ public class LabelTests
         Assert.Equal(string.Concat(label.Runs.Select(r => r.Text)), label.PlainText);
     }
 
+    [Fact]
+    public void A_number_shows_as_its_invariant_text_and_counts_as_a_change_only_when_it_differs()
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        label.text = "<color=#FF0000>x</color>";
+        int v0 = label.Version;
+        label.SetNumber(-1234567);
+        Assert.Equal(v0 + 1, label.Version);
+        label.SetNumber(-1234567);
+        Assert.Equal(v0 + 1, label.Version);
+        Assert.Equal("-1234567", label.text);
+        Assert.Equal("-1234567", label.PlainText);
+        Assert.Equal("-1234567@-", string.Join("|", label.Runs.Select(Describe)));
+
+        label.SetNumber(42);
+        Assert.Equal("42", label.PlainText);
+        var copy = w.Instantiate(label.gameObject).GetComponent<Label>()!;
+        Assert.Equal("42", copy.text);
+        label.text = "境界";
+        Assert.Equal("境界", label.text);
+        Assert.Equal(v0 + 3, label.Version);
+    }
+
     static string Describe(TextRun r) => r.Color is Color c
         ? $"{r.Text}@{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}"
         : $"{r.Text}@-";
