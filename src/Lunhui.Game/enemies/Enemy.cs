@@ -198,7 +198,7 @@ public class Enemy : Component
         if (Zhanli != shownZhanli)
         {
             shownZhanli = Zhanli;
-            ZhanText!.text = Zhanli.ToString(CultureInfo.InvariantCulture);
+            ZhanText!.SetNumber(Zhanli);
         }
         if (JJlv != shownJJlv)
         {
