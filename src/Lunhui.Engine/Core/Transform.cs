@@ -93,7 +93,7 @@ public sealed class Transform : Component
         if (parentTransform != null) parentTransform.children.Remove(this);
         else go.World.RemoveRoot(go);
         parentTransform = newParent;
-        go.World.hierarchyVersion++;
+        Physics2D.ForgetBodies(this);
         if (newParent != null) newParent.children.Add(this);
         else go.World.AddRoot(go);
 
@@ -129,7 +129,7 @@ public sealed class Transform : Component
     {
         gameObject.World.RemoveRoot(gameObject);
         parentTransform = newParent;
-        gameObject.World.hierarchyVersion++;
+        Physics2D.ForgetBodies(this);
         newParent.children.Add(this);
     }
 }

@@ -19,8 +19,6 @@ public sealed class World
     bool inTick;
     int destroyDepth;
     int componentOrder;
-    // Bumped whenever an object changes parent, so physics can keep what it worked out from the parent chain.
-    internal int hierarchyVersion;
     int compactCountdown;
 
     public World(int? seed = null)
@@ -320,7 +318,7 @@ public sealed class World
         if (t.parentTransform != null) t.parentTransform.children.Remove(t);
         else roots.Remove(go);
         t.parentTransform = null;
-        hierarchyVersion++;
+        Physics2D.ForgetBodies(t);
     }
 
     void MarkDestroyed(GameObject go)

@@ -12,8 +12,11 @@ public abstract class Collider2D : Component
     [NotCloned] internal int physicsIndex = -1;
     [NotCloned] internal int physicsId = -1;
     [NotCloned] internal Transform? physicsTransform;
-    // Where the step finds this collider's body, valid while neither the body registry nor any parent changed.
-    [NotCloned] internal long cachedVersion = -1;
+    // Where the step finds this collider's body. Forgotten when a body comes or goes on this object or a parent,
+    // or a parent changes; the slot is read again when the body registry is renumbered.
+    [NotCloned] internal bool bodyKnown;
+    [NotCloned] internal Rigidbody2D? cachedBody;
+    [NotCloned] internal int cachedSlotVersion = -1;
     [NotCloned] internal int cachedSlot = -1;
     [NotCloned] internal bool cachedApart;   // the body sits on a parent object
     [NotCloned] internal bool cachedDirect;  // on its body's own top-level object: the step's body state holds its place

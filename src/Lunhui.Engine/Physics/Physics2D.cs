@@ -35,7 +35,7 @@ public sealed class Physics2D
     ColliderProxy[] proxies = new ColliderProxy[16];
     BroadBox[] boxes = new BroadBox[16];
     int proxyCount;
-    int bodyVersion;
+    int slotVersion; // bumped when bodies are renumbered
     Vector2[] shifts = new Vector2[16];
     BodyState[] bodyStates = new BodyState[16];
 
@@ -82,7 +82,7 @@ public sealed class Physics2D
         b.physicsIndex = bodyCount;
         b.physicsTransform = b.transform;
         bodies[bodyCount++] = b;
-        bodyVersion++;
+        ForgetBodies(b.transform);
     }
 
     internal void RemoveBody(Rigidbody2D b)
@@ -92,7 +92,7 @@ public sealed class Physics2D
         bodies[i] = null;
         bodyHoles++;
         b.physicsIndex = -1;
-        bodyVersion++;
+        ForgetBodies(b.transform);
     }
 
     internal void AddCollider(Collider2D c)
@@ -102,6 +102,7 @@ public sealed class Physics2D
         c.physicsIndex = colliderCount;
         c.physicsId = nextColliderId++;
         c.physicsTransform = c.transform;
+        c.bodyKnown = false;
         colliders[colliderCount++] = c;
     }
 
@@ -113,6 +114,19 @@ public sealed class Physics2D
         colliderHoles++;
         c.physicsIndex = -1;
         c.physicsId = -1;
+    }
+
+    /// <summary>
+    /// The colliders of this object and its children look for their body again at the next step: a body came
+    /// or went here, or the object changed parent.
+    /// </summary>
+    internal static void ForgetBodies(Transform t)
+    {
+        var list = t.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D c) c.bodyKnown = false;
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) ForgetBodies(kids[i]);
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
@@ -226,6 +240,7 @@ public sealed class Physics2D
             Array.Clear(bodies, n, bodyCount - n);
             bodyCount = n;
             bodyHoles = 0;
+            slotVersion++;
         }
     }
 
@@ -318,15 +333,19 @@ public sealed class Physics2D
     /// <summary>World shape and body of a collider from its transform as it is now.</summary>
     void Fill(Collider2D c, ref ColliderProxy p)
     {
-        long version = ((long)world.hierarchyVersion << 32) | (uint)bodyVersion;
-        if (c.cachedVersion != version)
+        if (!c.bodyKnown)
         {
-            // Slots change only when the registry does (holes close after a removal), so the slot keeps too.
             var body = FindBody(c);
-            c.cachedSlot = body?.physicsIndex ?? -1;
+            c.cachedBody = body;
             c.cachedApart = body != null && body.gameObject != c.gameObject;
             c.cachedDirect = body != null && !c.cachedApart && c.physicsTransform!.parentTransform == null;
-            c.cachedVersion = version;
+            c.bodyKnown = true;
+            c.cachedSlotVersion = -1;
+        }
+        if (c.cachedSlotVersion != slotVersion)
+        {
+            c.cachedSlot = c.cachedBody?.physicsIndex ?? -1;
+            c.cachedSlotVersion = slotVersion;
         }
         int slot = c.cachedSlot;
         p.bodySlot = slot;
@@ -606,7 +625,7 @@ public sealed class Physics2D
         Array.Clear(colliders, 0, colliderCount);
         Array.Clear(bodies, 0, bodyCount);
         Array.Clear(proxies, 0, proxyCount);
-        bodyVersion++;
+        slotVersion++;
         colliderCount = colliderHoles = bodyCount = bodyHoles = proxyCount = 0;
         previousTriggerCount = 0;
         accumulator = 0;
