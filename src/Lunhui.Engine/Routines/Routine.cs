@@ -10,10 +10,12 @@ public sealed class Routine
     internal long resumeFrame;
     internal bool realTime;
     internal Routine? waitingFor;
+    // Set for the runner's own handle-less routines, whose records it takes back when they end.
+    internal DelayedActionBody? reusableBody;
 
     internal Routine(Component? owner) => Owner = owner;
 
-    public Component? Owner { get; }
+    public Component? Owner { get; internal set; }
 
     public bool IsRunning { get; internal set; } = true;
 }

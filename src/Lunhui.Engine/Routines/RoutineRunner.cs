@@ -12,6 +12,8 @@ public sealed class RoutineRunner
     readonly List<DelayedCall> calls = new();
     // Finished calls wait here for the next Invoke: a taunt a second in a crowded battle should not allocate.
     readonly Stack<DelayedCall> spareCalls = new();
+    // Records of ended handle-less routines, each with its body, for the next After.
+    readonly Stack<Routine> spareRoutines = new();
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
     sealed class DelayedCall
@@ -40,6 +42,42 @@ public sealed class RoutineRunner
         using (world.Enter()) Step(r);
         if (r.IsRunning) running.Add(r);
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine that waits <paramref name="wait"/> and then calls <paramref name="action"/> with
+    /// <paramref name="target"/>: the same as starting an iterator that does just that, timed, ordered and halted
+    /// like it (deactivating the owner's object halts it for good). It gives no handle, so the runner reuses its
+    /// records once it ends and a call makes no garbage; pass a delegate made once, not a fresh lambda.
+    /// </summary>
+    public void After(Component owner, WaitForSeconds wait, Action<GameObject> action, GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(wait);
+        ArgumentNullException.ThrowIfNull(action);
+        if (!owner.isActiveAndEnabled && !owner.gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"cannot start a routine on inactive \"{owner.gameObject.name}\"");
+        Routine r;
+        if (spareRoutines.Count > 0)
+        {
+            r = spareRoutines.Pop();
+            r.Owner = owner;
+            r.IsRunning = true;
+        }
+        else r = new Routine(owner) { reusableBody = new DelayedActionBody() };
+        r.stack.Push(r.reusableBody!.Init(wait, action, target));
+        using (world.Enter()) Step(r);
+        if (r.IsRunning) running.Add(r);
+        else TakeBack(r);
+    }
+
+    void TakeBack(Routine r)
+    {
+        r.stack.Clear();
+        r.waitingFor = null;
+        r.Owner = null;
+        r.reusableBody!.Forget();
+        spareRoutines.Push(r);
     }
 
     public void Stop(Routine routine) => routine.IsRunning = false;
@@ -104,7 +142,14 @@ public sealed class RoutineRunner
             else if ((r.realTime ? realNow : now) < r.resumeAt) continue;
             Step(r);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        int still = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) { running[still++] = r; continue; }
+            if (r.reusableBody != null) TakeBack(r);
+        }
+        running.RemoveRange(still, running.Count - still);
 
         int m = calls.Count;
         for (int i = 0; i < m; i++)

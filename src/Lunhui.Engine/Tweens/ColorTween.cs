@@ -3,17 +3,38 @@ namespace Lunhui.Engine;
 /// <summary>Colour of an image, label or sprite, from its value at the start to a target.</summary>
 public sealed class ColorTween : Tween
 {
-    readonly Func<Color> get;
-    readonly Action<Color> set;
-    readonly Color to;
+    // The target is kept as it is, not as a getter and setter pair, so making a colour tween needs no closures.
+    Image? image;
+    Label? label;
+    SpriteRenderer? sprite;
+    Color to;
     Color from;
 
-    internal ColorTween(Func<Color> get, Action<Color> set, Color to, float duration, GameObject? target)
+    internal ColorTween() { }
+
+    internal ColorTween Init(Image? image, Label? label, SpriteRenderer? sprite, Color to, float duration, GameObject target)
     {
-        this.get = get; this.set = set; this.to = to; Duration = duration; Target = target;
-        from = get();
+        this.image = image; this.label = label; this.sprite = sprite; this.to = to;
+        Duration = duration; Target = target;
+        from = Read();
+        return this;
     }
 
-    protected override void Begin() => from = get();
-    protected override void Apply(float p, int loop) => set(Color.Lerp(from, to, p));
+    internal override void Forget()
+    {
+        image = null; label = null; sprite = null;
+        base.Forget();
+    }
+
+    Color Read() => image != null ? image.color : label != null ? label.color : sprite!.color;
+
+    void Write(Color c)
+    {
+        if (image != null) image.color = c;
+        else if (label != null) label.color = c;
+        else sprite!.color = c;
+    }
+
+    protected override void Begin() => from = Read();
+    protected override void Apply(float p, int loop) => Write(Color.Lerp(from, to, p));
 }

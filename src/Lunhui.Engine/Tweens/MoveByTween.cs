@@ -8,14 +8,24 @@ namespace Lunhui.Engine;
 /// </summary>
 public sealed class MoveByTween : Tween
 {
-    readonly Transform transform;
-    readonly Vector3 by;
+    Transform transform = null!;
+    Vector3 by;
     float lastP;
     int lastLoop;
 
-    internal MoveByTween(Transform transform, Vector3 by, float duration)
+    internal MoveByTween() { }
+
+    internal MoveByTween Init(Transform transform, Vector3 by, float duration)
     {
         this.transform = transform; this.by = by; Duration = duration; Target = transform.gameObject;
+        lastP = 0f; lastLoop = 0;
+        return this;
+    }
+
+    internal override void Forget()
+    {
+        transform = null!;
+        base.Forget();
     }
 
     protected override void Apply(float p, int loop)

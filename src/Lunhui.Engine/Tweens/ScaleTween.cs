@@ -4,14 +4,23 @@ namespace Lunhui.Engine;
 
 public sealed class ScaleTween : Tween
 {
-    readonly Transform transform;
-    readonly Vector3 to;
+    Transform transform = null!;
+    Vector3 to;
     Vector3 from;
 
-    internal ScaleTween(Transform transform, Vector3 to, float duration)
+    internal ScaleTween() { }
+
+    internal ScaleTween Init(Transform transform, Vector3 to, float duration)
     {
         this.transform = transform; this.to = to; Duration = duration; Target = transform.gameObject;
         from = transform.localScale;
+        return this;
+    }
+
+    internal override void Forget()
+    {
+        transform = null!;
+        base.Forget();
     }
 
     protected override void Begin() => from = transform.localScale;

@@ -33,6 +33,22 @@ public abstract class Tween
     public void Kill() => IsActive = false;
 
     /// <summary>
+    /// Lets the runner reuse this tween for a later one once it has ended (completed or killed), so effects
+    /// played many times a second make no garbage. Drop the handle after this call: it may soon be another tween.
+    /// </summary>
+    public Tween SetRecyclable() { Recyclable = true; return this; }
+
+    internal bool Recyclable { get; private set; }
+
+    /// <summary>Back to a fresh tween's settings, holding on to nothing, before the runner keeps it for reuse.</summary>
+    internal virtual void Forget()
+    {
+        elapsed = 0f; loopsDone = 0; started = false;
+        Duration = 0f; Delay = 0f; Ease = Ease.OutQuad; Loops = 1; LoopType = LoopType.Restart; RealTime = false;
+        IsActive = true; IsComplete = false; Target = null; onComplete = null; Recyclable = false;
+    }
+
+    /// <summary>
     /// Called once when a delayed tween begins: take the start value again here. Without a delay the
     /// start value is the one at creation, so a flash that first resets the colour and then starts
     /// ends on that colour even while an earlier flash is still running.

@@ -8,6 +8,10 @@ public sealed class TweenRunner
     readonly World world;
     readonly List<Tween> active = new();
     readonly List<Tween> added = new();
+    // Ended tweens that were marked recyclable, waiting to be the next tween of their kind.
+    readonly Stack<ColorTween> spareColors = new();
+    readonly Stack<ScaleTween> spareScales = new();
+    readonly Stack<MoveByTween> spareMoves = new();
 
     internal TweenRunner(World world) => this.world = world;
 
@@ -20,17 +24,21 @@ public sealed class TweenRunner
     }
 
     public Tween Color(Image image, Color to, float duration) =>
-        Add(new ColorTween(() => image.color, c => image.color = c, to, duration, image.gameObject));
+        Add(NextColor().Init(image, null, null, to, duration, image.gameObject));
 
     public Tween Color(Label label, Color to, float duration) =>
-        Add(new ColorTween(() => label.color, c => label.color = c, to, duration, label.gameObject));
+        Add(NextColor().Init(null, label, null, to, duration, label.gameObject));
 
     public Tween Color(SpriteRenderer sprite, Color to, float duration) =>
-        Add(new ColorTween(() => sprite.color, c => sprite.color = c, to, duration, sprite.gameObject));
+        Add(NextColor().Init(null, null, sprite, to, duration, sprite.gameObject));
 
-    public Tween BlendableMoveBy(Transform t, Vector3 by, float duration) => Add(new MoveByTween(t, by, duration));
+    public Tween BlendableMoveBy(Transform t, Vector3 by, float duration) =>
+        Add((spareMoves.Count > 0 ? spareMoves.Pop() : new MoveByTween()).Init(t, by, duration));
 
-    public Tween ScaleTo(Transform t, Vector3 to, float duration) => Add(new ScaleTween(t, to, duration));
+    public Tween ScaleTo(Transform t, Vector3 to, float duration) =>
+        Add((spareScales.Count > 0 ? spareScales.Pop() : new ScaleTween()).Init(t, to, duration));
+
+    ColorTween NextColor() => spareColors.Count > 0 ? spareColors.Pop() : new ColorTween();
 
     public Tween Float(float from, float to, Action<float> set, float duration) => Add(new FloatTween(from, to, set, duration));
 
@@ -61,7 +69,25 @@ public sealed class TweenRunner
             }
             else t.Advance(t.RealTime ? realDt : dt);
         }
-        active.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.IsActive) { active[kept++] = t; continue; }
+            if (t.Recyclable) Keep(t);
+        }
+        active.RemoveRange(kept, active.Count - kept);
+    }
+
+    // Only tweens whose callers gave up their handles come back, so a handle someone keeps never changes under them.
+    void Keep(Tween t)
+    {
+        switch (t)
+        {
+            case ColorTween c: c.Forget(); spareColors.Push(c); break;
+            case ScaleTween s: s.Forget(); spareScales.Push(s); break;
+            case MoveByTween m: m.Forget(); spareMoves.Push(m); break;
+        }
     }
 
     internal void Clear()
