@@ -27,6 +27,7 @@ public class BuffBurst : Component
         }
     }
 
+    // The tweens are given back to the runner when they end: a burst a kill should make no garbage.
     public override void OnEnable()
     {
         for (int i = 0; i < sparks.Length; i++)
@@ -37,8 +38,8 @@ public class BuffBurst : Component
             spark.color = colors[i];
             // The middle sparks fly highest, so the burst reads as an arrow pointing up.
             float lift = rise * (1f - MathF.Abs(i - (sparks.Length - 1) / 2f) / sparks.Length);
-            world.Tweens.BlendableMoveBy(spark.transform, new Vector3(0f, lift, 0f), duration);
-            world.Tweens.Color(spark, colors[i].WithAlpha(0f), duration).SetEase(Ease.InQuad);
+            world.Tweens.BlendableMoveBy(spark.transform, new Vector3(0f, lift, 0f), duration).SetRecyclable();
+            world.Tweens.Color(spark, colors[i].WithAlpha(0f), duration).SetEase(Ease.InQuad).SetRecyclable();
         }
     }
 }

@@ -17,7 +17,7 @@ public class BuffGlow : Component
         world.Tweens.Kill(gameObject);
         sprite.color = glowColor;
         transform.localScale = new Vector3(0.8f, 0.8f, 1f);
-        world.Tweens.Color(sprite, glowColor.WithAlpha(0f), duration);
-        world.Tweens.ScaleTo(transform, new Vector3(1.35f, 1.35f, 1f), duration);
+        world.Tweens.Color(sprite, glowColor.WithAlpha(0f), duration).SetRecyclable();
+        world.Tweens.ScaleTo(transform, new Vector3(1.35f, 1.35f, 1f), duration).SetRecyclable();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
@@ -12,9 +11,15 @@ public class EnemyHitNum : Component
     public ObjectPool<GameObject> NumPool = null!;
     public Transform canvasTransform = null!;
     float reTime = 0.2f;
+    WaitForSeconds? releaseWait;
+    Action<GameObject>? release;
 
     // The scene sets the template before it activates this object, so the pool is made here.
-    public override void Awake() => NumPool = ObjectPoolManager.Instance.CreateGameObjectPool(EnemyDamgeNum, 10);
+    public override void Awake()
+    {
+        NumPool = ObjectPoolManager.Instance.CreateGameObjectPool(EnemyDamgeNum, 10);
+        release = Release;
+    }
 
     public void ChageNum(string a, Vector3 enemyPosition, Color color) => Show(a, 15f, enemyPosition, color);
 
@@ -23,7 +28,7 @@ public class EnemyHitNum : Component
         Show(a == MathF.Round(a) && MathF.Abs(a) < 1e6f && !float.IsNegative(a) ? NumberText.Of((int)a) : a.ToString(CultureInfo.InvariantCulture), 13f, enemyPosition, color);
 
     public void ChageNum(string t, float a, Vector3 enemyPosition, Color color) =>
-        Show(t + a.ToString(CultureInfo.InvariantCulture), 18f, enemyPosition, color);
+        Show(t == CritText.Prefix && CritText.Covers(a) ? CritText.Of((int)a) : t + a.ToString(CultureInfo.InvariantCulture), 18f, enemyPosition, color);
 
     void Show(string text, float fontSize, Vector3 enemyPosition, Color color)
     {
@@ -34,12 +39,15 @@ public class EnemyHitNum : Component
         label.color = color;
         label.fontSize = fontSize;
         label.text = text;
-        StartRoutine(ReleaseNum(popup, reTime));
+        ReleaseNum(popup, reTime);
     }
 
-    public IEnumerator ReleaseNum(GameObject gameObject, float t)
+    /// <summary>Starts the timed routine that returns the popup to the pool after <paramref name="t"/> s of game time, reusing its records.</summary>
+    public void ReleaseNum(GameObject gameObject, float t)
     {
-        yield return new WaitForSeconds(t);
-        NumPool.Release(gameObject);
+        var wait = releaseWait != null && releaseWait.Seconds == t ? releaseWait : releaseWait = new WaitForSeconds(t);
+        world.Routines.After(this, wait, release ??= Release, gameObject);
     }
+
+    void Release(GameObject gameObject) => NumPool.Release(gameObject);
 }

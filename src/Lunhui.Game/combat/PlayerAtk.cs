@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
@@ -16,6 +15,7 @@ public class PlayerAtk : Component
     static readonly Color BlowDealt = new(1f, 1f, 1f, 1f);
     static readonly Color BlowTaken = new(1f, 0f, 0f, 1f);
     static readonly WaitForSeconds EffectTime = new(0.4f);
+    static readonly Action<GameObject> Deactivate = static a => a.SetActive(false);
 
     Slider slider = null!;
     Image fillImage = null!;
@@ -218,7 +218,7 @@ public class PlayerAtk : Component
             enemy.SetHeatlthBar(enemyData.SHp, enemyData.Hp);
             ChangeRed(fillImage);
             BuffAtk.SetActive(true);
-            StartRoutine(DisableAfterDelay(BuffAtk));
+            DisableAfterDelay(BuffAtk);
         }
         else
         {
@@ -279,15 +279,12 @@ public class PlayerAtk : Component
         ShaDiNum += 1;
         ShaDi.text = "杀敌：" + ShaDiNum.ToString(CultureInfo.InvariantCulture);
         BuffUp.SetActive(true);
-        StartRoutine(DisableAfterDelay(BuffUp));
+        DisableAfterDelay(BuffUp);
         if (triggerEntry) Zs += JJlv;
     }
 
-    public IEnumerator DisableAfterDelay(GameObject a)
-    {
-        yield return EffectTime;
-        a.SetActive(false);
-    }
+    /// <summary>Starts the timed routine that deactivates <paramref name="a"/> after 0.4 s of game time; it reuses its records, as effects are shown many times a second.</summary>
+    public void DisableAfterDelay(GameObject a) => world.Routines.After(this, EffectTime, Deactivate, a);
 
     /// <summary>The player's combat power: four fifths of the plain formula.</summary>
     public int ZhanliJS(int Hp, int Atk, int Def)
@@ -308,6 +305,6 @@ public class PlayerAtk : Component
     public static void ChangeRed(Image fillImage)
     {
         fillImage.color = StartColor;
-        fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo);
+        fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo).SetRecyclable();
     }
 }
