@@ -96,7 +96,7 @@ public class PlayerAtk : Component
         Zhanli = ZhanliJS(player.SHp, player.Atk, player.Def);
         JJlv = Jingjie.LvJiSuan(Zhanli);
         Jingjie.ChangeScal(JJlv, gameObject);
-        ZhanText.text = Zhanli.ToString(CultureInfo.InvariantCulture);
+        ZhanText.SetNumber(Zhanli);
         TextJJ.text = Jingjie.JingJieText(JJlv);
     }
 
