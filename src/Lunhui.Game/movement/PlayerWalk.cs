@@ -92,7 +92,7 @@ public partial class PlayerWalk : Component
             var d = world.Random.InsideUnitCircle();
             float len = d.Length();
             d = len > 1e-5f ? d / len : Vector2.Zero;
-            world.Tweens.BlendableMoveBy(transform, new Vector3(d * speed, 0f), changeDirectionInterval);
+            world.Tweens.BlendableMoveBy(transform, new Vector3(d * speed, 0f), changeDirectionInterval).SetRecyclable();
             timer = 0f;
         }
     }
