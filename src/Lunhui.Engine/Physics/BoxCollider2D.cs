@@ -5,7 +5,13 @@ namespace Lunhui.Engine;
 /// <summary>An axis-aligned box (the object's rotation is not applied), scaled by the transform.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    public Vector2 size
+    {
+        get => sizeValue;
+        set { sizeValue = value; ShapeChanged(); }
+    }
+
+    Vector2 sizeValue = Vector2.One;
 
     public BoxCollider2D() : base(ShapeKind.Box) { }
 }

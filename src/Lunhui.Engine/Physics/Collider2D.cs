@@ -5,13 +5,27 @@ namespace Lunhui.Engine;
 /// <summary>A shape on an object, solid or trigger, scaled by the object's transform.</summary>
 public abstract class Collider2D : Component
 {
-    public bool isTrigger;
-    public Vector2 offset;
+    bool triggerValue;
+    Vector2 offsetValue;
+
+    // Properties, so a change reaches the physics step's copy of the shape.
+    public bool isTrigger
+    {
+        get => triggerValue;
+        set { triggerValue = value; ShapeChanged(); }
+    }
+
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set { offsetValue = value; ShapeChanged(); }
+    }
 
     // Slot in the physics registry and the registration number that orders contacts; -1 while not registered.
     [NotCloned] internal int physicsIndex = -1;
     [NotCloned] internal int physicsId = -1;
     [NotCloned] internal Transform? physicsTransform;
+    [NotCloned] internal Physics2D? physicsOwner;
     // Where the step finds this collider's body. Forgotten when a body comes or goes on this object or a parent,
     // or a parent changes; the slot is read again when the body registry is renumbered.
     [NotCloned] internal bool bodyKnown;
@@ -27,6 +41,12 @@ public abstract class Collider2D : Component
 
     /// <summary>The enabled body on this object or the nearest parent, or null for a static collider.</summary>
     public Rigidbody2D? attachedRigidbody => Physics2D.FindBody(this);
+
+    /// <summary>The next step reads this collider's shape and body again.</summary>
+    private protected void ShapeChanged()
+    {
+        if (physicsIndex >= 0) physicsOwner?.MarkStale(physicsIndex);
+    }
 
     public override void OnEnable() => world.Physics.AddCollider(this);
     public override void OnDisable() => world.Physics.RemoveCollider(this);

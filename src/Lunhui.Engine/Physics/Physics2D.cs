@@ -28,6 +28,7 @@ public sealed class Physics2D
     // Registries in enable order; removal leaves a hole that the next step closes, so indices stay valid
     // while callbacks run.
     Collider2D?[] colliders = new Collider2D?[16];
+    ColliderShape[] shapes = new ColliderShape[16]; // beside colliders, same slots
     int colliderCount, colliderHoles, nextColliderId;
     Rigidbody2D?[] bodies = new Rigidbody2D?[16];
     int bodyCount, bodyHoles;
@@ -98,11 +99,17 @@ public sealed class Physics2D
     internal void AddCollider(Collider2D c)
     {
         if (c.physicsIndex >= 0) return;
-        if (colliderCount == colliders.Length) Array.Resize(ref colliders, colliderCount * 2);
+        if (colliderCount == colliders.Length)
+        {
+            Array.Resize(ref colliders, colliderCount * 2);
+            Array.Resize(ref shapes, colliderCount * 2);
+        }
         c.physicsIndex = colliderCount;
         c.physicsId = nextColliderId++;
         c.physicsTransform = c.transform;
+        c.physicsOwner = this;
         c.bodyKnown = false;
+        shapes[colliderCount] = new ColliderShape { stale = true };
         colliders[colliderCount++] = c;
     }
 
@@ -124,7 +131,11 @@ public sealed class Physics2D
     {
         var list = t.gameObject.components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is Collider2D c) c.bodyKnown = false;
+            if (list[i] is Collider2D c)
+            {
+                c.bodyKnown = false;
+                if (c.physicsIndex >= 0) c.physicsOwner?.MarkStale(c.physicsIndex);
+            }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++) ForgetBodies(kids[i]);
     }
@@ -140,6 +151,8 @@ public sealed class Physics2D
         }
         return null;
     }
+
+    internal void MarkStale(int slot) => shapes[slot].stale = true;
 
     // ----- layers -----
 
@@ -221,6 +234,7 @@ public sealed class Physics2D
                 var c = colliders[i];
                 if (c == null) continue;
                 c.physicsIndex = n;
+                shapes[n] = shapes[i];
                 colliders[n++] = c;
             }
             Array.Clear(colliders, n, colliderCount - n);
@@ -241,6 +255,7 @@ public sealed class Physics2D
             bodyCount = n;
             bodyHoles = 0;
             slotVersion++;
+            for (int i = 0; i < colliderCount; i++) shapes[i].stale = true;
         }
     }
 
@@ -311,27 +326,56 @@ public sealed class Physics2D
             boxes = new BroadBox[colliders.Length];
         }
         grid.Begin(colliderCount);
+        var states = bodyStates;
         for (int i = 0; i < colliderCount; i++)
         {
-            var c = colliders[i]!;
+            ref var sh = ref shapes[i];
+            if (sh.stale) Refresh(colliders[i]!, ref sh);
             ref var p = ref proxies[i];
-            Fill(c, ref p);
+            int slot = sh.bodySlot;
+            p.bodySlot = slot;
+            p.id = sh.id;
+            p.trigger = sh.trigger;
+            p.bodyApart = sh.apart;
+            p.shape = sh.shape;
+            Vector2 pos, scale;
+            if (slot < 0)
+            {
+                p.bodyType = BodyType.Static;
+                p.inverseMass = 0;
+                ReadPlace(colliders[i]!, out pos, out scale);
+            }
+            else
+            {
+                ref var st = ref states[slot];
+                p.bodyType = st.type;
+                p.inverseMass = st.inverseMass;
+                if (sh.direct) { pos = st.position; scale = st.scale; }
+                else ReadPlace(colliders[i]!, out pos, out scale);
+            }
+            p.center = new Vector2(pos.X + sh.offset.X * scale.X, pos.Y + sh.offset.Y * scale.Y);
+            if (sh.shape == ShapeKind.Circle)
+            {
+                float r = sh.extent.X * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+                p.half = new Vector2(r, r);
+            }
+            else p.half = new Vector2(MathF.Abs(sh.extent.X * scale.X) * 0.5f, MathF.Abs(sh.extent.Y * scale.Y) * 0.5f);
             ref var box = ref boxes[i];
             float margin = p.bodyType == BodyType.Dynamic ? ContactSkin : ContactSkin + MaxCrowdPush;
             box.minX = p.center.X - p.half.X - margin;
             box.minY = p.center.Y - p.half.Y - margin;
             box.maxX = p.center.X + p.half.X + margin;
             box.maxY = p.center.Y + p.half.Y + margin;
-            box.body = p.bodySlot;
+            box.body = slot;
             box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
-                     | (p.trigger ? BroadBox.Trigger : 0) | (anyIgnored ? c.gameObject.layer << 8 : 0);
+                     | (p.trigger ? BroadBox.Trigger : 0) | (anyIgnored ? colliders[i]!.gameObject.layer << 8 : 0);
         }
         grid.FileAll(boxes, colliderCount);
         proxyCount = colliderCount;
     }
 
-    /// <summary>World shape and body of a collider from its transform as it is now.</summary>
-    void Fill(Collider2D c, ref ColliderProxy p)
+    /// <summary>Reads a stale collider's shape and finds its body again if that was forgotten.</summary>
+    void Refresh(Collider2D c, ref ColliderShape sh)
     {
         if (!c.bodyKnown)
         {
@@ -347,23 +391,34 @@ public sealed class Physics2D
             c.cachedSlot = c.cachedBody?.physicsIndex ?? -1;
             c.cachedSlotVersion = slotVersion;
         }
-        int slot = c.cachedSlot;
-        p.bodySlot = slot;
-        p.id = c.physicsId;
-        p.trigger = c.isTrigger;
-        p.bodyApart = c.cachedApart;
-        if (slot < 0)
+        sh.bodySlot = c.cachedSlot;
+        sh.id = c.physicsId;
+        sh.trigger = c.isTrigger;
+        sh.apart = c.cachedApart;
+        sh.direct = c.cachedDirect;
+        sh.shape = c.shape;
+        sh.offset = c.offset;
+        sh.extent = c.shape == ShapeKind.Circle
+            ? new Vector2(Unsafe.As<CircleCollider2D>(c).radius)
+            : Unsafe.As<BoxCollider2D>(c).size;
+        sh.stale = false;
+    }
+
+    /// <summary>A collider's world place and scale from its transform as it is now.</summary>
+    static void ReadPlace(Collider2D c, out Vector2 pos, out Vector2 scale)
+    {
+        var t = c.physicsTransform ?? c.transform;
+        if (t.parentTransform == null)
         {
-            p.bodyType = BodyType.Static;
-            p.inverseMass = 0;
-            FillShape(c, ref p);
-            return;
+            pos = new Vector2(t.localPosition.X, t.localPosition.Y);
+            scale = new Vector2(t.localScale.X, t.localScale.Y);
         }
-        ref var st = ref bodyStates[slot];
-        p.bodyType = st.type;
-        p.inverseMass = st.inverseMass;
-        if (c.cachedDirect) FillShape(c, st.position, st.scale, ref p);
-        else FillShape(c, ref p);
+        else
+        {
+            Vector3 wp = t.position, s = t.lossyScale;
+            pos = new Vector2(wp.X, wp.Y);
+            scale = new Vector2(s.X, s.Y);
+        }
     }
 
     static void FillShape(Collider2D c, ref ColliderProxy p)
