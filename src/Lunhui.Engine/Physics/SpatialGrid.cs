@@ -51,6 +51,7 @@ internal sealed class SpatialGrid
         if (cellOf.Length < count) cellOf = new int[Math.Max(count, cellOf.Length * 2)];
         if (sorted.Length < count) sorted = new BroadBox[Math.Max(count, sorted.Length * 2)];
         if (occupied.Length < count + 1) occupied = new int[Math.Max(count + 1, occupied.Length * 2)];
+        if (bigList.Length < count) bigList = new int[Math.Max(count, bigList.Length * 2)];
         Apply();
         Array.Clear(cellStart, 0, cells + 1);
         bigCount = 0;
@@ -65,9 +66,14 @@ internal sealed class SpatialGrid
     /// Files each box under the cell of its centre. A box wider than the cell goes to the big list; a centre
     /// outside the grid is filed in the nearest edge cell, which keeps neighbours neighbours. The sizes measured
     /// on the way are summed in locals and stored once at the end.
+    /// The loop calls nothing: on this platform no float register survives a call, so a call anywhere in it
+    /// would keep the running bounds on the stack.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FileAll(BroadBox[] boxes, int count)
     {
+        if (count > boxes.Length || count > cellOf.Length || count > bigList.Length)
+            throw new InvalidOperationException("grid arrays smaller than the boxes filed");
         double sum = extentSum;
         int measured = extentCount;
         float wide = widest, lx = lowX, ly = lowY, hx = highX, hy = highY;
@@ -75,6 +81,8 @@ internal sealed class SpatialGrid
         int w = width, h = height;
         var cellOfBox = cellOf;
         var counts = cellStart;
+        var big = bigList;
+        int bigN = bigCount;
         for (int i = 0; i < count; i++)
         {
             ref var b = ref boxes[i];
@@ -95,8 +103,7 @@ internal sealed class SpatialGrid
             if (!((ex <= size) & (ey <= size)))
             {
                 cellOfBox[i] = -1;
-                if (bigCount == bigList.Length) Array.Resize(ref bigList, bigCount * 2);
-                bigList[bigCount++] = i;
+                big[bigN++] = i;
                 continue;
             }
             int x = (int)((cx - ox) * scale), y = (int)((cy - oy) * scale);
@@ -106,6 +113,7 @@ internal sealed class SpatialGrid
             cellOfBox[i] = c;
             counts[c]++;
         }
+        bigCount = bigN;
         extentSum = sum;
         extentCount = measured;
         widest = wide;
@@ -299,8 +307,8 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>
-    /// Orders the keys by their first index with one counting pass (a collider has a handful of partners), then
-    /// each collider's few partners by the second index.
+    /// Orders the keys with two stable counting passes, by the second index and then by the first: both are
+    /// collider indexes below <paramref name="count"/>, and counting has no comparisons to mispredict.
     /// </summary>
     void Sort(KeyList list, int count)
     {
@@ -312,31 +320,22 @@ internal sealed class SpatialGrid
         var dst = sortScratch;
         var ends = firstCount;
         Array.Clear(ends, 0, count + 1);
-        for (int k = 0; k < n; k++) ends[(int)(src[k] >> 32)]++;
+        for (int k = 0; k < n; k++) ends[(int)(uint)src[k]]++;
         int sum = 0;
         for (int i = 0; i < count; i++) { sum += ends[i]; ends[i] = sum; }
         for (int k = n - 1; k >= 0; k--)
         {
             long key = src[k];
-            dst[--ends[(int)(key >> 32)]] = key;
+            dst[--ends[(int)(uint)key]] = key;
         }
-        // ends[i] is now where collider i's partners begin; ends[count] stays 0, so the last run ends at n.
-        ends[count] = n;
-        for (int i = 0; i < count; i++)
+        Array.Clear(ends, 0, count + 1);
+        for (int k = 0; k < n; k++) ends[(int)(dst[k] >> 32)]++;
+        sum = 0;
+        for (int i = 0; i < count; i++) { sum += ends[i]; ends[i] = sum; }
+        for (int k = n - 1; k >= 0; k--)
         {
-            int from = ends[i], to = ends[i + 1];
-            int len = to - from;
-            if (len < 2) continue;
-            if (len > 24) { Array.Sort(dst, from, len); continue; }
-            for (int k = from + 1; k < to; k++)
-            {
-                long key = dst[k];
-                int m = k - 1;
-                while (m >= from && dst[m] > key) { dst[m + 1] = dst[m]; m--; }
-                dst[m + 1] = key;
-            }
+            long key = dst[k];
+            src[--ends[(int)(key >> 32)]] = key;
         }
-        sortScratch = list.Keys;
-        list.Keys = dst;
     }
 }
