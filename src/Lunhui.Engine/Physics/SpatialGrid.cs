@@ -69,7 +69,6 @@ internal sealed class SpatialGrid
     /// The loop calls nothing: on this platform no float register survives a call, so a call anywhere in it
     /// would keep the running bounds on the stack.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FileAll(BroadBox[] boxes, int count)
     {
         if (count > boxes.Length || count > cellOf.Length || count > bigList.Length)
