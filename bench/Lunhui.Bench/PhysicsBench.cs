@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lunhui.Bench.Physics;
+using Lunhui.Engine;
 
 namespace Lunhui.Bench;
 
@@ -23,7 +24,17 @@ public sealed class PhysicsBench : IBench
             int steps = Math.Clamp(1_000_000 / n, 100, 2000);
 
             var ours = new LunhuiRun(field);
-            var (oursTime, warmup) = Measure(ours.Step, ours.BounceAtEdges, steps);
+            var phases = new double[StepPhases.Names.Length][];
+            for (int k = 0; k < phases.Length; k++) phases[k] = new double[steps];
+            int stepIndex = -1;
+            ours.Phases.Enabled = true;
+            var (oursTime, warmup) = Measure(() =>
+            {
+                ours.Step();
+                if (stepIndex < 0) return;
+                for (int k = 0; k < phases.Length; k++) phases[k][stepIndex] = ours.Phases.Micros(k);
+                stepIndex++;
+            }, ours.BounceAtEdges, steps, () => stepIndex = 0);
             var aether = new AetherRun(field);
             var (theirs, aetherWarmup) = Measure(aether.Step, aether.BounceAtEdges, steps);
 
@@ -32,6 +43,13 @@ public sealed class PhysicsBench : IBench
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "physics n={0} lunhui_us={1:F1} aether_us={2:F1} ratio={3:F1} lunhui_bytes={4:0.#}",
                 n, lunhui, other, other / lunhui, oursTime.BytesPerStep));
+            var breakdown = new System.Text.StringBuilder("  n=").Append(n.ToString(inv)).Append(" median us per phase:");
+            for (int k = 0; k < phases.Length; k++)
+            {
+                Array.Sort(phases[k]);
+                breakdown.Append(' ').Append(StepPhases.Names[k]).Append('=').Append(phases[k][steps / 2].ToString("F1", inv));
+            }
+            Console.Error.WriteLine(breakdown.ToString());
             var (enters, stays) = ours.Contacts();
             Console.Error.WriteLine(string.Format(inv, "  n={0}: {1} steps; ours: cell {2:F2}, {3:F1} trigger enters and {4:F1} collision stays per step; aether: {5:F1} contact begins per step",
                 n, steps + warmup, ours.CellSize, enters / (double)(steps + warmup), stays / (double)(steps + warmup), aether.Contacts / (double)(steps + aetherWarmup)));
@@ -40,12 +58,13 @@ public sealed class PhysicsBench : IBench
     }
 
     /// <summary>Warms up for at least half a second (so the JIT has settled), then times each step on its own.</summary>
-    static (StepTimer timer, int warmup) Measure(Action step, Action bounce, int steps)
+    static (StepTimer timer, int warmup) Measure(Action step, Action bounce, int steps, Action? timing = null)
     {
         int warmup = 0;
         var clock = Stopwatch.StartNew();
         while (warmup < 100 || clock.ElapsedMilliseconds < 500) { step(); bounce(); warmup++; }
         var timer = new StepTimer(steps);
+        timing?.Invoke();
         for (int i = 0; i < steps; i++)
         {
             timer.BeginBytes();

@@ -46,6 +46,8 @@ sealed class LunhuiRun
 
     public float CellSize => world.Physics.CellSize;
 
+    public StepPhases Phases => world.Physics.Phases;
+
     public (long enters, long stays) Contacts()
     {
         long e = 0, s = 0;

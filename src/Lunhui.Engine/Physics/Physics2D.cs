@@ -64,6 +64,9 @@ public sealed class Physics2D
         collisionCall = c => c.OnCollisionStay2D(collision);
     }
 
+    /// <summary>Time per phase of the last step, when switched on (benchmarks).</summary>
+    public StepPhases Phases { get; } = new();
+
     /// <summary>Fixed steps run since the world began.</summary>
     public int StepCount { get; private set; }
 
@@ -206,9 +209,13 @@ public sealed class Physics2D
     void Step(float dt)
     {
         StepCount++;
+        var phases = Phases;
+        phases.Begin();
         CloseHoles();
         Integrate(dt);
+        phases.End(0);
         BuildProxies();
+        phases.End(1);
         candidates.Clear();
         triggers.Clear();
         contacts.Clear();
@@ -216,12 +223,23 @@ public sealed class Physics2D
         if (proxyCount > 1)
         {
             grid.Finish(boxes, proxyCount);
+            phases.End(2);
             grid.FindPairs(boxes, proxyCount, ignoredLayers, candidates);
+            phases.End(3);
             NarrowPhase();
+            phases.End(4);
+        }
+        else
+        {
+            phases.End(2);
+            phases.End(3);
+            phases.End(4);
         }
         ApplyShifts();
         FindEnters();
+        phases.End(5);
         Deliver();
+        phases.End(6);
     }
 
     void CloseHoles()

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace Lunhui.Engine;
+
+/// <summary>
+/// Where the last physics step spent its time, phase by phase, for benchmarks and profiling. Off unless
+/// <see cref="Enabled"/> is set; when on, a step reads the clock once per phase and allocates nothing.
+/// </summary>
+public sealed class StepPhases
+{
+    public static readonly string[] Names = { "integrate", "build", "grid", "pairs", "narrow", "shifts+enters", "deliver" };
+
+    readonly long[] ticks = new long[Names.Length];
+    long mark;
+
+    public bool Enabled { get; set; }
+
+    /// <summary>Microseconds the phase took in the last step.</summary>
+    public double Micros(int phase) => ticks[phase] * 1e6 / Stopwatch.Frequency;
+
+    internal void Begin()
+    {
+        if (Enabled) mark = Stopwatch.GetTimestamp();
+    }
+
+    internal void End(int phase)
+    {
+        if (!Enabled) return;
+        long now = Stopwatch.GetTimestamp();
+        ticks[phase] = now - mark;
+        mark = now;
+    }
+}
