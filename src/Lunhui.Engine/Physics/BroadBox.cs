@@ -9,7 +9,7 @@ internal struct BroadBox
     public int index;                    // the collider's place in the step's proxy list
     public int body;                     // body slot, -1 without a body
     public int bits;                     // flags above, layer in bits 8..12
-    int pad;                             // 32 bytes, so no box straddles two cache lines
+    public int cell;                     // grid cell while sorting; also pads the box to 32 bytes, so none straddles two cache lines
 
     public readonly int Layer => (bits >> 8) & 31;
 }

@@ -70,6 +70,8 @@ public sealed class Physics2D
     /// <summary>Fixed steps run since the world began.</summary>
     public int StepCount { get; private set; }
 
+    internal SpatialGrid Grid => grid;
+
     /// <summary>Grid cell size of the last step (follows the typical collider size).</summary>
     public float CellSize => grid.CellSize;
 
@@ -226,20 +228,23 @@ public sealed class Physics2D
             phases.End(2);
             grid.FindPairs(boxes, proxyCount, ignoredLayers, candidates);
             phases.End(3);
-            NarrowPhase();
+            grid.SortPairs(candidates, proxyCount);
             phases.End(4);
+            NarrowPhase();
+            phases.End(5);
         }
         else
         {
             phases.End(2);
             phases.End(3);
             phases.End(4);
+            phases.End(5);
         }
         ApplyShifts();
         FindEnters();
-        phases.End(5);
-        Deliver();
         phases.End(6);
+        Deliver();
+        phases.End(7);
     }
 
     void CloseHoles()

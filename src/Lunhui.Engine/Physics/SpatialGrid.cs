@@ -1,5 +1,8 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Lunhui.Engine;
 
@@ -13,12 +16,14 @@ namespace Lunhui.Engine;
 /// </summary>
 internal sealed class SpatialGrid
 {
-    BroadBox[] sorted = new BroadBox[64];
     int[] cellOf = new int[64];
-    int[] cellStart = new int[65];
+    BroadBox[] sorted = new BroadBox[64];
+    int[] cellStart = new int[65]; // boxes per cell while filing
+    int[] runs = new int[68];      // first box of each cell in the sorted columns, padded past the last cell
     int[] bigList = new int[8];
-    int[] occupied = new int[64];
-    int occupiedCount;
+    // The small boxes in cell order, one column per field, so a test reads four neighbours at once.
+    float[] sortedMinX = new float[64], sortedMinY = new float[64], sortedMaxX = new float[64], sortedMaxY = new float[64];
+    int[] sortedIndex = new int[64], sortedBody = new int[64], sortedBits = new int[64], sortedCell = new int[64];
     int bigCount, smallCount;
     int width, height;
     float originX, originY, inv;
@@ -35,11 +40,19 @@ internal sealed class SpatialGrid
 
     public float CellSize { get; private set; } = 1f;
 
+    void GrowColumns(int length)
+    {
+        length = Math.Max(length, 2 * sortedCell.Length);
+        sortedMinX = new float[length]; sortedMinY = new float[length]; sortedMaxX = new float[length]; sortedMaxY = new float[length];
+        sortedIndex = new int[length]; sortedBody = new int[length]; sortedBits = new int[length]; sortedCell = new int[length];
+    }
+
     /// <summary>Room for the pairs of <paramref name="colliders"/> colliders with <paramref name="pairs"/> candidates, made before a step needs it.</summary>
     public void Reserve(int colliders, int pairs)
     {
         if (sortScratch.Length < pairs) sortScratch = new long[pairs];
         if (firstCount.Length < colliders + 1) firstCount = new int[colliders + 1];
+        if (sortedCell.Length < colliders + Lanes) GrowColumns(colliders + Lanes);
     }
 
     /// <summary>Forgets the measured sizes (a new scene): the next step measures afresh.</summary>
@@ -49,8 +62,6 @@ internal sealed class SpatialGrid
     public void Begin(int count)
     {
         if (cellOf.Length < count) cellOf = new int[Math.Max(count, cellOf.Length * 2)];
-        if (sorted.Length < count) sorted = new BroadBox[Math.Max(count, sorted.Length * 2)];
-        if (occupied.Length < count + 1) occupied = new int[Math.Max(count + 1, occupied.Length * 2)];
         if (bigList.Length < count) bigList = new int[Math.Max(count, bigList.Length * 2)];
         Apply();
         Array.Clear(cellStart, 0, cells + 1);
@@ -135,30 +146,89 @@ internal sealed class SpatialGrid
             Begin(count);
             FileAll(boxes, count);
         }
-        // Counts become running ends; filling backwards from each end keeps a cell's boxes in collider order
-        // and leaves start[c] at the first box of cell c, with start[cells] the end of the last.
-        var start = cellStart;
-        var occ = occupied;
-        int occupiedN = 0, sum = 0;
+        // Counts become running ends in the padded run table; filling backwards from each end keeps a cell's
+        // boxes in collider order and leaves runs[c] at the first box of cell c. Past the last cell the table
+        // holds the end of the last run, so a lookup a row above the top row finds an empty run.
+        int pad = width + 3;
+        if (runs.Length < cells + pad) runs = new int[2 * Math.Max(cells, nextLimit) + 3]; // the plan never needs more
+        if (sortedCell.Length < count + Lanes) GrowColumns(count + Lanes);
+        var counts = cellStart;
+        var ends = runs;
+        int sum = 0;
         for (int c = 0; c < cells; c++)
         {
-            int k = start[c];
-            occ[occupiedN] = c; // written always, kept only for a filled cell: no branch to mispredict
-            occupiedN += k != 0 ? 1 : 0;
-            sum += k;
-            start[c] = sum;
+            sum += counts[c];
+            ends[c] = sum;
         }
-        start[cells] = sum;
-        occupiedCount = occupiedN;
+        for (int c = cells; c < cells + pad; c++) ends[c] = sum;
+        // Boxes are moved whole into cell order (one line written per box), then split into columns in one
+        // straight pass: writing eight columns at scattered places costs twice as much.
+        if (sorted.Length < count) sorted = new BroadBox[Math.Max(count, 2 * sorted.Length)];
         var cellOfBox = cellOf;
         var into = sorted;
         for (int i = count - 1; i >= 0; i--)
         {
             int c = cellOfBox[i];
-            if (c >= 0) into[--start[c]] = boxes[i];
+            if (c < 0) continue;
+            ref var to = ref into[--ends[c]];
+            to = boxes[i];
+            to.cell = c;
+        }
+        int small = count - bigCount;
+        var minX = sortedMinX; var minY = sortedMinY; var maxX = sortedMaxX; var maxY = sortedMaxY;
+        var index = sortedIndex; var body = sortedBody; var bits = sortedBits; var cellOfSorted = sortedCell;
+        if (small > into.Length || small > minX.Length || small > minY.Length || small > maxX.Length || small > maxY.Length
+            || small > index.Length || small > body.Length || small > bits.Length || small > cellOfSorted.Length)
+            throw new InvalidOperationException("sorted columns smaller than the boxes filed");
+        int done = Avx2.IsSupported && !PlainSearch ? SplitFourAtOnce(small) : 0;
+        for (int k = done; k < small; k++)
+        {
+            ref var b = ref into[k];
+            minX[k] = b.minX; minY[k] = b.minY; maxX[k] = b.maxX; maxY[k] = b.maxY;
+            index[k] = b.index; body[k] = b.body; bits[k] = b.bits; cellOfSorted[k] = b.cell;
         }
         smallCount = count - bigCount;
         Plan(count);
+    }
+
+    /// <summary>
+    /// Splits the sorted boxes into columns four at a time: four boxes are four rows of eight ints, and two
+    /// rounds of interleaving turn them into eight columns of four (the usual 4 x 4 transpose, done in both
+    /// halves of the registers at once). Returns how many boxes it split; the caller does the rest.
+    /// </summary>
+    int SplitFourAtOnce(int small)
+    {
+        ref int box = ref Unsafe.As<BroadBox, int>(ref MemoryMarshal.GetArrayDataReference(sorted));
+        ref int minX = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMinX));
+        ref int minY = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMinY));
+        ref int maxX = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMaxX));
+        ref int maxY = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMaxY));
+        ref int index = ref MemoryMarshal.GetArrayDataReference(sortedIndex);
+        ref int body = ref MemoryMarshal.GetArrayDataReference(sortedBody);
+        ref int bits = ref MemoryMarshal.GetArrayDataReference(sortedBits);
+        ref int cell = ref MemoryMarshal.GetArrayDataReference(sortedCell);
+        int k = 0;
+        for (; k + 4 <= small; k += 4)
+        {
+            ref int row = ref Unsafe.Add(ref box, 8 * k);
+            var r0 = Vector256.LoadUnsafe(ref row);
+            var r1 = Vector256.LoadUnsafe(ref row, 8);
+            var r2 = Vector256.LoadUnsafe(ref row, 16);
+            var r3 = Vector256.LoadUnsafe(ref row, 24);
+            var t0 = Avx2.UnpackLow(r0, r1).AsInt64();
+            var t1 = Avx2.UnpackHigh(r0, r1).AsInt64();
+            var t2 = Avx2.UnpackLow(r2, r3).AsInt64();
+            var t3 = Avx2.UnpackHigh(r2, r3).AsInt64();
+            var u0 = Avx2.UnpackLow(t0, t2).AsInt32();  // minX | index
+            var u1 = Avx2.UnpackHigh(t0, t2).AsInt32(); // minY | body
+            var u2 = Avx2.UnpackLow(t1, t3).AsInt32();  // maxX | bits
+            var u3 = Avx2.UnpackHigh(t1, t3).AsInt32(); // maxY | cell
+            u0.GetLower().StoreUnsafe(ref minX, (nuint)k); u0.GetUpper().StoreUnsafe(ref index, (nuint)k);
+            u1.GetLower().StoreUnsafe(ref minY, (nuint)k); u1.GetUpper().StoreUnsafe(ref body, (nuint)k);
+            u2.GetLower().StoreUnsafe(ref maxX, (nuint)k); u2.GetUpper().StoreUnsafe(ref bits, (nuint)k);
+            u3.GetLower().StoreUnsafe(ref maxY, (nuint)k); u3.GetUpper().StoreUnsafe(ref cell, (nuint)k);
+        }
+        return k;
     }
 
     /// <summary>
@@ -210,46 +280,16 @@ internal sealed class SpatialGrid
     /// <summary>Bits of a pair key given to the second index: the key is (i &lt;&lt; PairShift) | j.</summary>
     public int PairShift => 32;
 
-    /// <summary>Every wanted pair (i &lt; j) whose boxes overlap, as keys (i &lt;&lt; PairShift) | j in ascending order.</summary>
+    /// <summary>Every wanted pair (i &lt; j) whose boxes overlap, as keys (i &lt;&lt; PairShift) | j in the grid's order (see <see cref="SortPairs"/>).</summary>
     public void FindPairs(BroadBox[] boxes, int count, uint[] ignoredLayers, KeyList output)
     {
         output.Clear();
-        if (sorted.Length < smallCount || cellStart.Length < width * height + 1 || occupied.Length < occupiedCount)
+        if (sortedCell.Length < smallCount + Lanes || runs.Length < width * height + width + 3)
             throw new InvalidOperationException("grid arrays out of step with the filed boxes");
-        // The hot loop reads by reference without bounds checks; every index below stays inside the filed
-        // boxes (cell starts run from 0 to the small box count) and the key array is grown before each run.
-        ref var s = ref MemoryMarshal.GetArrayDataReference(sorted);
-        ref int start = ref MemoryMarshal.GetArrayDataReference(cellStart);
-        ref int occ = ref MemoryMarshal.GetArrayDataReference(occupied);
-        int cells = width * height;
-        var keys = output.Keys;
-        ref long key = ref MemoryMarshal.GetArrayDataReference(keys);
-        int found = 0;
-        for (int n = 0; n < occupiedCount; n++)
-        {
-            int c = Unsafe.Add(ref occ, n);
-            int first = Unsafe.Add(ref start, c), end = Unsafe.Add(ref start, c + 1);
-            // This cell and the next one in the row are one run; so are the three cells of the row above.
-            int sameRowEnd = Unsafe.Add(ref start, Math.Min(c + 2, cells));
-            int above = c + width - 1;
-            int aboveFirst = above < cells ? Unsafe.Add(ref start, above) : 0;
-            int aboveEnd = above < cells ? Unsafe.Add(ref start, Math.Min(above + 3, cells)) : 0;
-            // Room for every test of this cell's boxes, so the tests below write without checking.
-            int room = (end - first) * (sameRowEnd - first + aboveEnd - aboveFirst);
-            if (keys.Length - found < room)
-            {
-                keys = output.Reserve(found, room);
-                key = ref MemoryMarshal.GetArrayDataReference(keys);
-            }
-            for (int e = first; e < end; e++)
-            {
-                var a = Unsafe.Add(ref s, e);
-                uint ignored = ignoredLayers[a.Layer];
-                for (int k = e + 1; k < sameRowEnd; k++) found = Emit(in a, ignored, ref Unsafe.Add(ref s, k), ref key, found);
-                for (int k = aboveFirst; k < aboveEnd; k++) found = Emit(in a, ignored, ref Unsafe.Add(ref s, k), ref key, found);
-            }
-        }
-        output.Count = found;
+        bool anyIgnored = false;
+        foreach (uint m in ignoredLayers) anyIgnored |= m != 0;
+        if (!anyIgnored && Vector128.IsHardwareAccelerated && Ssse3.IsSupported && !PlainSearch) FindSmallPairsFourAtOnce(output);
+        else FindSmallPairs(ignoredLayers, output);
         for (int n = 0; n < bigCount; n++)
         {
             ref var a = ref boxes[bigList[n]];
@@ -262,19 +302,58 @@ internal sealed class SpatialGrid
             int y1 = Math.Clamp((int)MathF.Floor((a.maxY - originY) * inv) + 1, 0, height - 1);
             for (int y = y0; y <= y1; y++)
             {
-                int rowFirst = cellStart[y * width + x0], rowEnd = cellStart[y * width + x1 + 1];
-                for (int k = rowFirst; k < rowEnd; k++) Test(ref a, ref sorted[k], ignoredLayers, output);
+                int rowFirst = runs[y * width + x0], rowEnd = runs[y * width + x1 + 1];
+                for (int k = rowFirst; k < rowEnd; k++) TestSorted(ref a, k, ignoredLayers, output);
             }
         }
-        Sort(output, count);
     }
+
+    /// <summary>Runs the search without vector instructions even where they exist (tests compare the two).</summary>
+    internal bool PlainSearch { get; set; }
+
+    /// <summary>
+    /// A box in cell (x, y) is tested against the boxes after it in its own cell and those of (x + 1, y), which
+    /// lie side by side in the sorted columns, and against the run of (x - 1 .. x + 1, y + 1); every pair comes
+    /// out once. In the first column the run above starts at (x, y + 1): one to the left would be the last cell
+    /// of the box's own row.
+    /// </summary>
+    void FindSmallPairs(uint[] ignoredLayers, KeyList output)
+    {
+        var keys = output.Keys;
+        int found = 0;
+        int w = width;
+        var start = runs;
+        for (int y = 0; y < height; y++)
+        {
+            int rowBase = y * w;
+            for (int e = start[rowBase], rowEnd = start[rowBase + w]; e < rowEnd; e++)
+            {
+                int c = sortedCell[e];
+                int sameRowEnd = start[c + 2];
+                int aboveFirst = start[c + w - 1 + (c == rowBase ? 1 : 0)], aboveEnd = start[c + w + 2];
+                int room = sameRowEnd - e + aboveEnd - aboveFirst;
+                if (keys.Length - found < room) keys = output.Reserve(found, room);
+                var a = SortedBox(e);
+                uint ignored = ignoredLayers[a.Layer];
+                for (int k = e + 1; k < sameRowEnd; k++) found = Emit(in a, ignored, SortedBox(k), keys, found);
+                for (int k = aboveFirst; k < aboveEnd; k++) found = Emit(in a, ignored, SortedBox(k), keys, found);
+            }
+        }
+        output.Count = found;
+    }
+
+    BroadBox SortedBox(int k) => new()
+    {
+        minX = sortedMinX[k], minY = sortedMinY[k], maxX = sortedMaxX[k], maxY = sortedMaxY[k],
+        index = sortedIndex[k], body = sortedBody[k], bits = sortedBits[k],
+    };
 
     /// <summary>
     /// Writes the pair's key at <paramref name="found"/> and counts it only if it is wanted: most tests are near
     /// misses decided by a coin flip, and a branch per test would be mispredicted half the time.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int Emit(in BroadBox a, uint ignored, ref BroadBox b, ref long keys, int found)
+    static int Emit(in BroadBox a, uint ignored, in BroadBox b, long[] keys, int found)
     {
         // NaN bounds never pass.
         bool hit = (a.minX <= b.maxX) & (b.minX <= a.maxX) & (a.minY <= b.maxY) & (b.minY <= a.maxY);
@@ -284,8 +363,117 @@ internal sealed class SpatialGrid
         // Smaller index first, by arithmetic: which index is smaller is a coin flip as well.
         int i = a.index, d = b.index - i;
         int below = d & (d >> 31);
-        Unsafe.Add(ref keys, found) = ((long)(i + below) << 32) | (uint)(i + d - below);
+        keys[found] = ((long)(i + below) << 32) | (uint)(i + d - below);
         return found + (hit ? 1 : 0);
+    }
+
+    const int Lanes = 4;
+
+    /// <summary>
+    /// The same search as <see cref="FindSmallPairs"/>, testing four neighbours per instruction. Runs are short
+    /// (about one box per occupied cell), so each run is one pass of four lanes with the lanes past its end
+    /// masked off, and the loops around them almost never turn: nothing left to mispredict but the tests
+    /// themselves, which are all done in lanes. Hits are packed to the front of the lanes through a table of
+    /// byte shuffles and stored four keys at a time; the count advances by the number of hits.
+    /// Only for scenes without ignored layer pairs (the plain search handles those).
+    /// </summary>
+    void FindSmallPairsFourAtOnce(KeyList output)
+    {
+        var keys = output.Keys;
+        int found = 0;
+        int w = width;
+        ref int start = ref MemoryMarshal.GetArrayDataReference(runs);
+        ref int cellRef = ref MemoryMarshal.GetArrayDataReference(sortedCell);
+        ref float minXRef = ref MemoryMarshal.GetArrayDataReference(sortedMinX);
+        ref float minYRef = ref MemoryMarshal.GetArrayDataReference(sortedMinY);
+        ref float maxXRef = ref MemoryMarshal.GetArrayDataReference(sortedMaxX);
+        ref float maxYRef = ref MemoryMarshal.GetArrayDataReference(sortedMaxY);
+        ref int indexRef = ref MemoryMarshal.GetArrayDataReference(sortedIndex);
+        ref int bodyRef = ref MemoryMarshal.GetArrayDataReference(sortedBody);
+        ref int bitsRef = ref MemoryMarshal.GetArrayDataReference(sortedBits);
+        ref var packRef = ref MemoryMarshal.GetArrayDataReference(PackHits);
+        var lane = Vector128.Create(0, 1, 2, 3);
+        for (int y = 0; y < height; y++)
+        {
+            int rowBase = y * w;
+            for (int e = Unsafe.Add(ref start, rowBase), rowEnd = Unsafe.Add(ref start, rowBase + w); e < rowEnd; e++)
+            {
+                int c = Unsafe.Add(ref cellRef, e);
+                int sameRowEnd = Unsafe.Add(ref start, c + 2);
+                int aboveFirst = Unsafe.Add(ref start, c + w - 1 + (c == rowBase ? 1 : 0));
+                int aboveEnd = Unsafe.Add(ref start, c + w + 2);
+                // Each pass stores four keys, wanted or not: room for the runs rounded up to whole passes.
+                int room = sameRowEnd - e + aboveEnd - aboveFirst + 2 * Lanes;
+                if (keys.Length - found < room) keys = output.Reserve(found, room);
+                ref long keyRef = ref MemoryMarshal.GetArrayDataReference(keys);
+
+                var aMinX = Vector128.Create(Unsafe.Add(ref minXRef, e));
+                var aMinY = Vector128.Create(Unsafe.Add(ref minYRef, e));
+                var aMaxX = Vector128.Create(Unsafe.Add(ref maxXRef, e));
+                var aMaxY = Vector128.Create(Unsafe.Add(ref maxYRef, e));
+                int bitsA = Unsafe.Add(ref bitsRef, e), bodyA = Unsafe.Add(ref bodyRef, e);
+                var aBits = Vector128.Create(bitsA);
+                var aBody = Vector128.Create(bodyA);
+                // A box without a body pairs with anything; with one, never with a box on the same body.
+                var noBody = Vector128.Create(bodyA < 0 ? -1 : 0);
+                var aIndex = Vector128.Create(Unsafe.Add(ref indexRef, e));
+
+                int k = e + 1, end = sameRowEnd;
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    do
+                    {
+                        var inRun = Vector128.LessThan(lane + Vector128.Create(k), Vector128.Create(end));
+                        var overlap = Vector128.LessThanOrEqual(aMinX, Vector128.LoadUnsafe(ref maxXRef, (nuint)k))
+                                    & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minXRef, (nuint)k), aMaxX)
+                                    & Vector128.LessThanOrEqual(aMinY, Vector128.LoadUnsafe(ref maxYRef, (nuint)k))
+                                    & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minYRef, (nuint)k), aMaxY);
+                        var either = aBits | Vector128.LoadUnsafe(ref bitsRef, (nuint)k);
+                        var wanted = ~Vector128.Equals(either & Vector128.Create(BroadBox.Moving), Vector128<int>.Zero)
+                                   & ~Vector128.Equals(either & Vector128.Create(BroadBox.Trigger | BroadBox.Dynamic), Vector128<int>.Zero)
+                                   & (noBody | ~Vector128.Equals(Vector128.LoadUnsafe(ref bodyRef, (nuint)k), aBody));
+                        var hits = overlap.AsInt32() & wanted & inRun;
+                        uint mask = hits.ExtractMostSignificantBits();
+                        // The pair's key: the smaller index in the high half, the larger in the low half.
+                        var other = Vector128.LoadUnsafe(ref indexRef, (nuint)k);
+                        var pack = Unsafe.Add(ref packRef, (int)mask);
+                        var low = Ssse3.Shuffle(Vector128.Max(aIndex, other).AsByte(), pack).AsInt32();
+                        var high = Ssse3.Shuffle(Vector128.Min(aIndex, other).AsByte(), pack).AsInt32();
+                        ref long at = ref Unsafe.Add(ref keyRef, found);
+                        Sse2.UnpackLow(low, high).AsInt64().StoreUnsafe(ref at);
+                        Sse2.UnpackHigh(low, high).AsInt64().StoreUnsafe(ref at, 2);
+                        found += BitOperations.PopCount(mask);
+                        k += Lanes;
+                    }
+                    while (k < end);
+                    k = aboveFirst;
+                    end = aboveEnd;
+                }
+            }
+        }
+        output.Count = found;
+    }
+
+    /// <summary>For each 4-bit hit mask, the byte shuffle that moves the hit lanes' ints to the front in order.</summary>
+    static readonly Vector128<byte>[] PackHits = MakePackHits();
+
+    static Vector128<byte>[] MakePackHits()
+    {
+        var table = new Vector128<byte>[16];
+        Span<byte> bytes = stackalloc byte[16];
+        for (int mask = 0; mask < 16; mask++)
+        {
+            bytes.Fill(0x80); // shuffle index with the high bit set gives zero
+            int to = 0;
+            for (int lane = 0; lane < Lanes; lane++)
+            {
+                if ((mask & (1 << lane)) == 0) continue;
+                for (int b = 0; b < 4; b++) bytes[to * 4 + b] = (byte)(lane * 4 + b);
+                to++;
+            }
+            table[mask] = Vector128.Create((ReadOnlySpan<byte>)bytes);
+        }
+        return table;
     }
 
     static void Test(ref BroadBox a, ref BroadBox b, uint[] ignoredLayers, KeyList output)
@@ -293,6 +481,12 @@ internal sealed class SpatialGrid
         if (!((a.minX <= b.maxX) & (b.minX <= a.maxX) & (a.minY <= b.maxY) & (b.minY <= a.maxY))) return;
         if (!Wanted(ref a, ref b, ignoredLayers)) return;
         output.Add(a.index < b.index ? ((long)a.index << 32) | (uint)b.index : ((long)b.index << 32) | (uint)a.index);
+    }
+
+    void TestSorted(ref BroadBox a, int k, uint[] ignoredLayers, KeyList output)
+    {
+        var b = SortedBox(k);
+        Test(ref a, ref b, ignoredLayers, output);
     }
 
     /// <summary>Pairs that can ever produce a contact: something moves, not one body with itself, layers not ignored.</summary>
@@ -309,7 +503,7 @@ internal sealed class SpatialGrid
     /// Orders the keys with two stable counting passes, by the second index and then by the first: both are
     /// collider indexes below <paramref name="count"/>, and counting has no comparisons to mispredict.
     /// </summary>
-    void Sort(KeyList list, int count)
+    public void SortPairs(KeyList list, int count)
     {
         int n = list.Count;
         if (n < 2) return;

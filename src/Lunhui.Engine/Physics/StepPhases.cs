@@ -8,7 +8,7 @@ namespace Lunhui.Engine;
 /// </summary>
 public sealed class StepPhases
 {
-    public static readonly string[] Names = { "integrate", "build", "grid", "pairs", "narrow", "shifts+enters", "deliver" };
+    public static readonly string[] Names = { "integrate", "build", "grid", "pairs", "sort", "narrow", "shifts+enters", "deliver" };
 
     readonly long[] ticks = new long[Names.Length];
     long mark;

@@ -91,4 +91,74 @@ public class BroadphaseTests
         var q = Vector2.Clamp(c.At, box.At - box.Half, box.At + box.Half);
         return Vector2.Distance(q, c.At) < c.Half.X;
     }
+
+    [Fact]
+    public void A_pair_across_the_two_columns_of_a_narrow_grid_enters_once()
+    {
+        // Every centre at x = 0 lays out a grid two columns wide; then two triggers move side by side into
+        // the two columns of one row. The run above a first-column box must not reach back into its own row.
+        foreach (bool plain in new[] { false, true })
+        {
+            var w = new World(1);
+            w.Physics.Grid.PlainSearch = plain;
+            var a = Circle(w, "a", new Vector2(0, 0), 0.25f, BodyType.Kinematic, trigger: true);
+            var b = Circle(w, "b", new Vector2(0, 5), 0.25f, BodyType.Kinematic, trigger: true);
+            var log = Log(a);
+            w.Tick(Step);
+            Assert.Equal(0, log.Enters);
+            a.transform.position = new Vector3(0.7f, 0, 0);
+            b.transform.position = new Vector3(1.1f, 0, 0);
+            w.Tick(Step);
+            Assert.Equal(new[] { "enter:a>b" }, log.Calls);
+        }
+    }
+
+    [Theory]
+    [InlineData(7, 400, 12f)]
+    [InlineData(8, 120, 3f)]
+    public void Vector_and_plain_searches_deliver_the_same_contacts(int seed, int count, float spread)
+    {
+        // Dynamic, kinematic and static shapes, triggers and solids, two colliders on one body, a few big
+        // bars, moving for a while: both searches must give the same calls in the same order.
+        string Run(bool plain)
+        {
+            var w = new World(seed);
+            w.Physics.Grid.PlainSearch = plain;
+            var rnd = w.Random;
+            var calls = new List<string>();
+            var bodies = new List<Rigidbody2D>();
+            for (int i = 0; i < count; i++)
+            {
+                var at = new Vector2(rnd.Range(-spread, spread), rnd.Range(-spread, spread));
+                var type = (BodyType)rnd.Range(0, 3);
+                bool trigger = rnd.Range(0, 2) == 0;
+                float size = rnd.Range(0, 25) == 0 ? rnd.Range(4f, 12f) : rnd.Range(0.2f, 1f);
+                var go = rnd.Range(0, 2) == 0
+                    ? Circle(w, "c" + i, at, size / 2, type, trigger)
+                    : Box(w, "b" + i, at, new Vector2(size, rnd.Range(0.2f, 1f)), type, trigger);
+                if (i % 10 == 0)
+                {
+                    var child = w.CreateObject("k" + i);
+                    child.transform.SetParent(go.transform, false);
+                    child.transform.localPosition = new Vector3(0.2f, 0, 0);
+                    child.AddComponent<CircleCollider2D>().radius = 0.3f;
+                }
+                go.AddComponent<ContactLog>();
+                if (go.GetComponent<Rigidbody2D>() is { } rb)
+                {
+                    rb.velocity = new Vector2(rnd.Range(-2f, 2f), rnd.Range(-2f, 2f));
+                    bodies.Add(rb);
+                }
+            }
+            Steps(w, 40);
+            var all = new System.Text.StringBuilder();
+            foreach (var log in w.FindObjectsOfType<ContactLog>()) all.AppendJoin(',', log.Calls).Append(';');
+            foreach (var rb in bodies) all.Append(rb.transform.position.ToString()).Append(';');
+            return all.ToString();
+        }
+        var vector = Run(false);
+        Assert.Contains("enter:", vector);
+        Assert.Contains("stay:", vector);
+        Assert.Equal(Run(true), vector);
+    }
 }
