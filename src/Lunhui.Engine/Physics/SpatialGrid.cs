@@ -77,13 +77,22 @@ internal sealed class SpatialGrid
     /// Files each box under the cell of its centre. A box wider than the cell goes to the big list; a centre
     /// outside the grid is filed in the nearest edge cell, which keeps neighbours neighbours. The sizes measured
     /// on the way are summed in locals and stored once at the end.
-    /// The loop calls nothing: on this platform no float register survives a call, so a call anywhere in it
+    /// The loops call nothing: on this platform no float register survives a call, so a call anywhere in them
     /// would keep the running bounds on the stack.
     /// </summary>
     public void FileAll(BroadBox[] boxes, int count)
     {
         if (count > boxes.Length || count > cellOf.Length || count > bigList.Length)
             throw new InvalidOperationException("grid arrays smaller than the boxes filed");
+        if (Accelerated) FileAllSse(boxes, count);
+        else FileAllPlain(boxes, count);
+    }
+
+    /// <summary>Files with SSE when the processor has it; cleared only to compare with the plain loop.</summary>
+    internal bool Accelerated = Sse.IsSupported;
+
+    void FileAllPlain(BroadBox[] boxes, int count)
+    {
         double sum = extentSum;
         int measured = extentCount;
         float wide = widest, lx = lowX, ly = lowY, hx = highX, hy = highY;
@@ -129,6 +138,73 @@ internal sealed class SpatialGrid
         widest = wide;
         lowX = lx; lowY = ly; highX = hx; highY = hy;
     }
+
+    /// <summary>
+    /// The plain loop's arithmetic two lanes at a time. Which of a circle's two extents is the larger is a coin
+    /// flip of rounding, so the selects are SSE max and min, which pick exactly as the plain loop's
+    /// <c>a &gt; b ? a : b</c> does (NaN included); a centre is clamped into the grid before it is truncated,
+    /// which lands in the same cell as truncating and then clamping.
+    /// </summary>
+    void FileAllSse(BroadBox[] boxes, int count)
+    {
+        double sum = extentSum;
+        int measured = extentCount;
+        var wide = Vector128.CreateScalarUnsafe(widest);
+        var low = Vector128.Create(lowX, lowY, 0, 0);
+        var high = Vector128.Create(highX, highY, 0, 0);
+        var limit = Vector128.CreateScalarUnsafe(ordinaryLimit);
+        var size = Vector128.Create(CellSize);
+        var origin = Vector128.Create(originX, originY, 0, 0);
+        var scale = Vector128.Create(inv);
+        var half = Vector128.Create(0.5f);
+        int w = width;
+        var last = Vector128.Create(w - 1, height - 1, 0f, 0f);
+        var filed = boxes.AsSpan(0, count);
+        var cellOfBox = cellOf.AsSpan(0, count);
+        var counts = cellStart;
+        var big = bigList;
+        int bigN = bigCount;
+        for (int i = 0; i < filed.Length; i++)
+        {
+            ref var b = ref filed[i];
+            b.index = i;
+            var box = Vector128.LoadUnsafe(ref b.minX);          // minX, minY, maxX, maxY
+            var upper = Sse.MoveHighToLow(box, box);              // maxX, maxY, ..
+            var ext = Sse.Subtract(upper, box);                   // ex, ey, ..
+            var centre = Sse.Multiply(Sse.Add(box, upper), half); // cx, cy, ..
+            var extent = Sse.MaxScalar(ext, Sse.Shuffle(ext, ext, 0b01));
+            float e = extent.ToScalar();
+            if (e < float.PositiveInfinity) { sum += e; measured++; }
+            if (Sse.CompareScalarOrderedLessThanOrEqual(extent, limit))
+            {
+                wide = Sse.MaxScalar(extent, wide);
+                low = Sse.Min(centre, low);
+                high = Sse.Max(centre, high);
+            }
+            // NaN bounds fail this test too and go to the big list.
+            if ((Sse.MoveMask(Sse.CompareLessThanOrEqual(ext, size)) & 3) != 3)
+            {
+                cellOfBox[i] = -1;
+                big[bigN++] = i;
+                continue;
+            }
+            var at = Sse.Min(Sse.Max(Sse.Multiply(Sse.Subtract(centre, origin), scale), Vector128<float>.Zero), last);
+            var xy = Sse2.ConvertToVector128Int32WithTruncation(at);
+            int c = xy.GetElement(1) * w + xy.ToScalar();
+            cellOfBox[i] = c;
+            counts[c]++;
+        }
+        bigCount = bigN;
+        extentSum = sum;
+        extentCount = measured;
+        widest = wide.ToScalar();
+        lowX = low.ToScalar(); lowY = low.GetElement(1);
+        highX = high.ToScalar(); highY = high.GetElement(1);
+    }
+
+    /// <summary>What the last filing left: each box's cell, the cell counts, the big list and the measured sizes.</summary>
+    internal (int[] cellOf, int[] counts, int[] big, double sum, int measured, float widest, float lowX, float lowY, float highX, float highY) Filed(int count)
+        => (cellOf[..count], cellStart[..(cells + 1)], bigList[..bigCount], extentSum, extentCount, widest, lowX, lowY, highX, highY);
 
     /// <summary>Sorts the filed boxes by cell, then sizes the grid for the next step from what was filed.</summary>
     public void Finish(BroadBox[] boxes, int count)
@@ -246,10 +322,16 @@ internal sealed class SpatialGrid
         long w, h;
         while (true)
         {
-            // At least two columns, so "the next cell in the row" and "the row above" never meet.
-            w = (long)((highX - lowX) / cell) + 2;
-            h = (long)((highY - lowY) / cell) + 1;
-            if (w * h <= limit) break;
+            // Each side is checked before the product: bodies flung far apart would overflow it. Bounds
+            // too far apart for a float even to hold the span end in one infinite cell.
+            float across = (highX - lowX) / cell, up = (highY - lowY) / cell;
+            if ((across < limit && up < limit) || float.IsPositiveInfinity(cell))
+            {
+                // At least two columns, so "the next cell in the row" and "the row above" never meet.
+                w = across < limit ? (long)across + 2 : 2;
+                h = up < limit ? (long)up + 1 : 1;
+                if (w * h <= limit) break;
+            }
             cell *= 2;
         }
         next = (cell, lowX, lowY, (int)w, (int)h, 4 * mean);
