@@ -51,7 +51,7 @@ internal sealed class SpatialGrid
     public void Reserve(int colliders, int pairs)
     {
         if (sortScratch.Length < pairs) sortScratch = new long[pairs];
-        if (firstCount.Length < colliders + 1) firstCount = new int[colliders + 1];
+        if (firstCount.Length < 2 * (colliders + 1)) firstCount = new int[2 * (colliders + 1)];
         if (sortedCell.Length < colliders + Lanes) GrowColumns(colliders + Lanes);
     }
 
@@ -584,33 +584,47 @@ internal sealed class SpatialGrid
     /// <summary>
     /// Orders the keys with two stable counting passes, by the second index and then by the first: both are
     /// collider indexes below <paramref name="count"/>, and counting has no comparisons to mispredict.
+    /// Keys with an index at or above <paramref name="count"/> are not allowed (they would be counted outside the table).
     /// </summary>
     public void SortPairs(KeyList list, int count)
     {
         int n = list.Count;
         if (n < 2) return;
         if (sortScratch.Length < list.Keys.Length) sortScratch = new long[list.Keys.Length];
-        if (firstCount.Length < count + 1) firstCount = new int[Math.Max(count + 1, firstCount.Length * 2)];
+        if (firstCount.Length < 2 * (count + 1)) firstCount = new int[Math.Max(2 * (count + 1), firstCount.Length * 2)];
         var src = list.Keys;
         var dst = sortScratch;
-        var ends = firstCount;
-        Array.Clear(ends, 0, count + 1);
-        for (int k = 0; k < n; k++) ends[(int)(uint)src[k]]++;
-        int sum = 0;
-        for (int i = 0; i < count; i++) { sum += ends[i]; ends[i] = sum; }
-        for (int k = n - 1; k >= 0; k--)
+        if (n > src.Length || n > dst.Length) throw new InvalidOperationException("pair list longer than its keys");
+        // Both passes' counts in one read of the keys: second indexes from 0, first indexes from count + 1.
+        // Every key's indexes are collider slots below count, so the unchecked reads and writes stay inside.
+        Array.Clear(firstCount, 0, 2 * (count + 1));
+        ref int second = ref MemoryMarshal.GetArrayDataReference(firstCount);
+        ref int first = ref Unsafe.Add(ref second, count + 1);
+        ref long from = ref MemoryMarshal.GetArrayDataReference(src);
+        ref long to = ref MemoryMarshal.GetArrayDataReference(dst);
+        for (int k = 0; k < n; k++)
         {
-            long key = src[k];
-            dst[--ends[(int)(uint)key]] = key;
+            long key = Unsafe.Add(ref from, k);
+            Unsafe.Add(ref second, (int)(uint)key)++;
+            Unsafe.Add(ref first, (int)(key >> 32))++;
         }
-        Array.Clear(ends, 0, count + 1);
-        for (int k = 0; k < n; k++) ends[(int)(dst[k] >> 32)]++;
-        sum = 0;
-        for (int i = 0; i < count; i++) { sum += ends[i]; ends[i] = sum; }
+        int sumSecond = 0, sumFirst = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref int s2 = ref Unsafe.Add(ref second, i);
+            ref int s1 = ref Unsafe.Add(ref first, i);
+            sumSecond += s2; s2 = sumSecond;
+            sumFirst += s1; s1 = sumFirst;
+        }
         for (int k = n - 1; k >= 0; k--)
         {
-            long key = dst[k];
-            src[--ends[(int)(key >> 32)]] = key;
+            long key = Unsafe.Add(ref from, k);
+            Unsafe.Add(ref to, --Unsafe.Add(ref second, (int)(uint)key)) = key;
+        }
+        for (int k = n - 1; k >= 0; k--)
+        {
+            long key = Unsafe.Add(ref to, k);
+            Unsafe.Add(ref from, --Unsafe.Add(ref first, (int)(key >> 32))) = key;
         }
     }
 }
