@@ -162,6 +162,8 @@ public sealed class World
         c.hooks = ComponentHooks.For(c.GetType());
         go.components.Add(c);
         if (go.isTemplate) return c;
+        // The physics step keeps who hears each collider's contacts; a new listener must hear the next one.
+        if (c.hooks.Trigger || c.hooks.Collision) Physics2D.ForgetListeners(go.transform);
         Register(c);
         if (go.activeInHierarchy) Activate(c);
         return c;
@@ -306,6 +308,7 @@ public sealed class World
         c.destroyed = true;
         if (c.awoken) Guard(c, static x => x.OnDestroy());
         c.gameObject.components.Remove(c);
+        Physics2D.ForgetListeners(c.gameObject.transform); // the listeners after it moved up a place
     }
 
     void DestroyNow(GameObject go)

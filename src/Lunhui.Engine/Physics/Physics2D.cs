@@ -29,6 +29,7 @@ public sealed class Physics2D
     // while callbacks run.
     Collider2D?[] colliders = new Collider2D?[16];
     ColliderShape[] shapes = new ColliderShape[16]; // beside colliders, same slots
+    ContactListeners[] listeners = new ContactListeners[16]; // beside colliders, same slots
     int colliderCount, colliderHoles, nextColliderId;
     Rigidbody2D?[] bodies = new Rigidbody2D?[16];
     int bodyCount, bodyHoles;
@@ -51,18 +52,9 @@ public sealed class Physics2D
     double accumulator;
 
     readonly Collision2D collision = new();
-    Collider2D? triggerOther;
-    readonly Action<Component> triggerCall;
-    readonly Action<Component> collisionCall;
     readonly List<Collider2D> queryScratch = new();
 
-    internal Physics2D(World world)
-    {
-        this.world = world;
-        // Made once: the delivery loop passes its argument through fields instead of a closure per call.
-        triggerCall = c => c.OnTriggerEnter2D(triggerOther!);
-        collisionCall = c => c.OnCollisionStay2D(collision);
-    }
+    internal Physics2D(World world) => this.world = world;
 
     /// <summary>Time per phase of the last step, when switched on (benchmarks).</summary>
     public StepPhases Phases { get; } = new();
@@ -108,6 +100,7 @@ public sealed class Physics2D
         {
             Array.Resize(ref colliders, colliderCount * 2);
             Array.Resize(ref shapes, colliderCount * 2);
+            Array.Resize(ref listeners, colliderCount * 2);
         }
         c.physicsIndex = colliderCount;
         c.physicsId = nextColliderId++;
@@ -115,6 +108,7 @@ public sealed class Physics2D
         c.physicsOwner = this;
         c.bodyKnown = false;
         shapes[colliderCount] = new ColliderShape { stale = true };
+        listeners[colliderCount] = default;
         colliders[colliderCount++] = c;
     }
 
@@ -139,10 +133,35 @@ public sealed class Physics2D
             if (list[i] is Collider2D c)
             {
                 c.bodyKnown = false;
-                if (c.physicsIndex >= 0) c.physicsOwner?.MarkStale(c.physicsIndex);
+                if (c.physicsIndex >= 0)
+                {
+                    c.physicsOwner?.MarkStale(c.physicsIndex);
+                    c.physicsOwner?.ForgetListenersAt(c.physicsIndex);
+                }
             }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++) ForgetBodies(kids[i]);
+    }
+
+    /// <summary>
+    /// The colliders of this object and its children learn their contact listeners again: a listening
+    /// component came to the object, or a component left it (which moves the others' places).
+    /// </summary>
+    internal static void ForgetListeners(Transform t)
+    {
+        var list = t.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D { physicsIndex: >= 0 } c) c.physicsOwner?.ForgetListenersAt(c.physicsIndex);
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) ForgetListeners(kids[i]);
+    }
+
+    // Only the codes: a delivery under way still reads the body object it started with.
+    void ForgetListenersAt(int slot)
+    {
+        ref var l = ref listeners[slot];
+        l.triggerAt = ContactListeners.Unknown;
+        l.collisionAt = ContactListeners.Unknown;
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
@@ -258,9 +277,11 @@ public sealed class Physics2D
                 if (c == null) continue;
                 c.physicsIndex = n;
                 shapes[n] = shapes[i];
+                listeners[n] = listeners[i];
                 colliders[n++] = c;
             }
             Array.Clear(colliders, n, colliderCount - n);
+            Array.Clear(listeners, n, colliderCount - n);
             colliderCount = n;
             colliderHoles = 0;
         }
@@ -594,52 +615,145 @@ public sealed class Physics2D
 
     // Like the engine the game was first written for, contacts reach disabled components too, so a behaviour
     // can switch itself back on from a contact; the object itself must still be active. A body on a parent
-    // object hears about the contacts of its children's colliders as well.
+    // object hears about the contacts of its children's colliders as well. Deliveries follow the component
+    // lists as they are at each call: a collider with one listener calls it from its learnt listeners, and
+    // if that call changed who listens, the rest is walked as if the lists had been walked all along.
     void SendTrigger(int own, int other)
     {
-        if (!Alive(own, other)) return;
-        var go = colliders[own]!.gameObject;
-        var bodyObject = BodyObjectApart(own);
-        SendTriggerTo(go, own, other);
-        if (bodyObject != null) SendTriggerTo(bodyObject, own, other);
+        var mine = colliders[own];
+        var theirs = colliders[other];
+        if (mine == null || theirs == null) return;
+        int at = listeners[own].triggerAt;
+        if (at == ContactListeners.Unknown) at = Learn(own).triggerAt;
+        if (at == ContactListeners.None) return;
+        if (at == ContactListeners.Walk)
+        {
+            var bodyObject = BodyObjectApart(own);
+            SendTriggerTo(mine.gameObject, 0, own, other);
+            if (bodyObject != null) SendTriggerTo(bodyObject, 0, own, other);
+            return;
+        }
+        var c = listeners[own].trigger!;
+        if (c.destroyed) return;
+        CallTrigger(c, theirs);
+        if (listeners[own].triggerAt != ContactListeners.Unknown) return;
+        var body = listeners[own].bodyObject;
+        if (at >= ContactListeners.Own)
+        {
+            SendTriggerTo(mine.gameObject, at - ContactListeners.Own + 1, own, other);
+            if (body != null) SendTriggerTo(body, 0, own, other);
+        }
+        else SendTriggerTo(body!, ~at + 1, own, other);
     }
 
-    void SendTriggerTo(GameObject go, int own, int other)
+    void SendTriggerTo(GameObject go, int from, int own, int other)
     {
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.hooks.Trigger || c.destroyed) continue;
             if (!Alive(own, other)) return;
-            if (!world.CatchExceptions) { c.OnTriggerEnter2D(colliders[other]!); continue; }
-            triggerOther = colliders[other];
-            world.Guard(c, triggerCall);
+            CallTrigger(c, colliders[other]!);
         }
     }
 
     void SendCollision(int own, int other)
     {
-        if (!Alive(own, other)) return;
-        var go = colliders[own]!.gameObject;
-        var bodyObject = BodyObjectApart(own);
-        SendCollisionTo(go, own, other);
-        if (bodyObject != null) SendCollisionTo(bodyObject, own, other);
+        var mine = colliders[own];
+        var theirs = colliders[other];
+        if (mine == null || theirs == null) return;
+        int at = listeners[own].collisionAt;
+        if (at == ContactListeners.Unknown) at = Learn(own).collisionAt;
+        if (at == ContactListeners.None) return;
+        if (at == ContactListeners.Walk)
+        {
+            var bodyObject = BodyObjectApart(own);
+            SendCollisionTo(mine.gameObject, 0, own, other);
+            if (bodyObject != null) SendCollisionTo(bodyObject, 0, own, other);
+            return;
+        }
+        var c = listeners[own].collision!;
+        if (c.destroyed) return;
+        collision.collider = theirs;
+        collision.otherCollider = mine;
+        CallCollision(c);
+        if (listeners[own].collisionAt != ContactListeners.Unknown) return;
+        var body = listeners[own].bodyObject;
+        if (at >= ContactListeners.Own)
+        {
+            SendCollisionTo(mine.gameObject, at - ContactListeners.Own + 1, own, other);
+            if (body != null) SendCollisionTo(body, 0, own, other);
+        }
+        else SendCollisionTo(body!, ~at + 1, own, other);
     }
 
-    void SendCollisionTo(GameObject go, int own, int other)
+    void SendCollisionTo(GameObject go, int from, int own, int other)
     {
         var list = go.components;
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < list.Count; i++)
         {
             var c = list[i];
             if (!c.hooks.Collision || c.destroyed) continue;
             if (!Alive(own, other)) return;
             collision.collider = colliders[other]!;
             collision.otherCollider = colliders[own]!;
-            if (!world.CatchExceptions) c.OnCollisionStay2D(collision);
-            else world.Guard(c, collisionCall);
+            CallCollision(c);
         }
+    }
+
+    // A direct call in a try costs nothing while nothing throws; the flag is read before the call, as the
+    // world's guard does.
+    void CallTrigger(Component c, Collider2D other)
+    {
+        bool catching = world.CatchExceptions;
+        try { c.OnTriggerEnter2D(other); }
+        catch (Exception e) when (catching) { world.Log.Error($"{c}: {e}"); }
+    }
+
+    void CallCollision(Component c)
+    {
+        bool catching = world.CatchExceptions;
+        try { c.OnCollisionStay2D(collision); }
+        catch (Exception e) when (catching) { world.Log.Error($"{c}: {e}"); }
+    }
+
+    /// <summary>Finds the collider's listeners of both kinds: one of a kind is kept with its place, more are walked.</summary>
+    ref ContactListeners Learn(int slot)
+    {
+        ref var l = ref listeners[slot];
+        var go = colliders[slot]!.gameObject;
+        var body = BodyObjectApart(slot);
+        l.bodyObject = body;
+        l.triggerAt = FindListener(go, body, trigger: true, out l.trigger);
+        l.collisionAt = FindListener(go, body, trigger: false, out l.collision);
+        return ref l;
+    }
+
+    static int FindListener(GameObject go, GameObject? body, bool trigger, out Component? sole)
+    {
+        sole = null;
+        int at = ContactListeners.None;
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !(trigger ? c.hooks.Trigger : c.hooks.Collision)) continue;
+            if (sole != null) { sole = null; return ContactListeners.Walk; }
+            sole = c;
+            at = ContactListeners.Own + i;
+        }
+        if (body == null) return at;
+        list = body.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !(trigger ? c.hooks.Trigger : c.hooks.Collision)) continue;
+            if (sole != null) { sole = null; return ContactListeners.Walk; }
+            sole = c;
+            at = ~i;
+        }
+        return at;
     }
 
     // ----- queries -----
@@ -701,6 +815,7 @@ public sealed class Physics2D
         for (int i = 0; i < bodyCount; i++)
             if (bodies[i] is { } b) b.physicsIndex = -1;
         Array.Clear(colliders, 0, colliderCount);
+        Array.Clear(listeners, 0, colliderCount);
         Array.Clear(bodies, 0, bodyCount);
         Array.Clear(proxies, 0, proxyCount);
         slotVersion++;

@@ -1,0 +1,19 @@
+namespace Lunhui.Engine;
+
+/// <summary>
+/// Who hears a registered collider's contacts, learnt once and kept until a listening component comes or goes
+/// on its object or body object, or its body changes. Most colliders have one listener or none: the step then
+/// calls it straight from here instead of walking the objects' component lists for every contact.
+/// </summary>
+internal struct ContactListeners
+{
+    // Codes in triggerAt / collisionAt; a value of Own or more is Own + the listener's index in the collider's
+    // object, a negative one ~index in the body object's list.
+    public const int Unknown = 0, Walk = 1, None = 2, Own = 3;
+
+    public Component? trigger;      // the one listener, when the code gives its place
+    public Component? collision;
+    public GameObject? bodyObject;  // the body's object when it sits on a parent, as it was when learnt
+    public int triggerAt;
+    public int collisionAt;
+}
