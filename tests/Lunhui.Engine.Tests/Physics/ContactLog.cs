@@ -11,6 +11,7 @@ sealed class ContactLog : Component
     public Collision2D? LastCollisionSeen;
     public string? LastCollisionSides;
     public Action<ContactLog, Collider2D>? OnEnter;
+    public Action<ContactLog, Collision2D>? OnStay;
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
@@ -26,5 +27,6 @@ sealed class ContactLog : Component
         LastCollisionSeen = c;
         LastCollisionSides = $"{c.otherCollider.gameObject.name}|{c.collider.gameObject.name}|{c.gameObject.name}";
         Calls.Add($"stay:{gameObject.name}>{c.collider.gameObject.name}");
+        OnStay?.Invoke(this, c);
     }
 }
