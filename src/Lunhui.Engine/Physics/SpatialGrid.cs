@@ -17,7 +17,7 @@ namespace Lunhui.Engine;
 internal sealed class SpatialGrid
 {
     int[] cellOf = new int[64];
-    BroadBox[] sorted = new BroadBox[64];
+    int[] order = new int[64];     // box numbers in cell order
     int[] cellStart = new int[65]; // boxes per cell while filing
     int[] runs = new int[68];      // first box of each cell in the sorted columns, padded past the last cell
     int[] bigList = new int[8];
@@ -237,18 +237,18 @@ internal sealed class SpatialGrid
             ends[c] = sum;
         }
         for (int c = cells; c < cells + pad; c++) ends[c] = sum;
-        // Boxes are moved whole into cell order (one line written per box), then split into columns in one
-        // straight pass: writing eight columns at scattered places costs twice as much.
-        if (sorted.Length < count) sorted = new BroadBox[Math.Max(count, 2 * sorted.Length)];
+        // Only box numbers are moved into cell order; the boxes are then read in that order and split into
+        // columns in one pass. Scattered reads overlap one another; scattered writes of whole boxes do not.
+        if (order.Length < count) order = new int[Math.Max(count, 2 * order.Length)];
         var cellOfBox = cellOf;
-        var into = sorted;
+        var into = order;
+        if (count > boxes.Length || count > cellOfBox.Length) throw new InvalidOperationException("grid arrays smaller than the boxes filed");
         for (int i = count - 1; i >= 0; i--)
         {
             int c = cellOfBox[i];
+            boxes[i].cell = c;
             if (c < 0) continue;
-            ref var to = ref into[--ends[c]];
-            to = boxes[i];
-            to.cell = c;
+            into[--ends[c]] = i;
         }
         int small = count - bigCount;
         var minX = sortedMinX; var minY = sortedMinY; var maxX = sortedMaxX; var maxY = sortedMaxY;
@@ -256,10 +256,10 @@ internal sealed class SpatialGrid
         if (small > into.Length || small > minX.Length || small > minY.Length || small > maxX.Length || small > maxY.Length
             || small > index.Length || small > body.Length || small > bits.Length || small > cellOfSorted.Length)
             throw new InvalidOperationException("sorted columns smaller than the boxes filed");
-        int done = Avx2.IsSupported && !PlainSearch ? SplitFourAtOnce(small) : 0;
+        int done = Avx2.IsSupported && !PlainSearch ? SplitFourAtOnce(boxes, small) : 0;
         for (int k = done; k < small; k++)
         {
-            ref var b = ref into[k];
+            ref var b = ref boxes[into[k]];
             minX[k] = b.minX; minY[k] = b.minY; maxX[k] = b.maxX; maxY[k] = b.maxY;
             index[k] = b.index; body[k] = b.body; bits[k] = b.bits; cellOfSorted[k] = b.cell;
         }
@@ -272,9 +272,10 @@ internal sealed class SpatialGrid
     /// rounds of interleaving turn them into eight columns of four (the usual 4 x 4 transpose, done in both
     /// halves of the registers at once). Returns how many boxes it split; the caller does the rest.
     /// </summary>
-    int SplitFourAtOnce(int small)
+    int SplitFourAtOnce(BroadBox[] boxes, int small)
     {
-        ref int box = ref Unsafe.As<BroadBox, int>(ref MemoryMarshal.GetArrayDataReference(sorted));
+        ref int box = ref Unsafe.As<BroadBox, int>(ref MemoryMarshal.GetArrayDataReference(boxes));
+        ref int at = ref MemoryMarshal.GetArrayDataReference(order);
         ref int minX = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMinX));
         ref int minY = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMinY));
         ref int maxX = ref Unsafe.As<float, int>(ref MemoryMarshal.GetArrayDataReference(sortedMaxX));
@@ -286,11 +287,11 @@ internal sealed class SpatialGrid
         int k = 0;
         for (; k + 4 <= small; k += 4)
         {
-            ref int row = ref Unsafe.Add(ref box, 8 * k);
-            var r0 = Vector256.LoadUnsafe(ref row);
-            var r1 = Vector256.LoadUnsafe(ref row, 8);
-            var r2 = Vector256.LoadUnsafe(ref row, 16);
-            var r3 = Vector256.LoadUnsafe(ref row, 24);
+            // Every number in the order is a filed box, below the box count the caller checked.
+            var r0 = Vector256.LoadUnsafe(ref Unsafe.Add(ref box, 8 * Unsafe.Add(ref at, k)));
+            var r1 = Vector256.LoadUnsafe(ref Unsafe.Add(ref box, 8 * Unsafe.Add(ref at, k + 1)));
+            var r2 = Vector256.LoadUnsafe(ref Unsafe.Add(ref box, 8 * Unsafe.Add(ref at, k + 2)));
+            var r3 = Vector256.LoadUnsafe(ref Unsafe.Add(ref box, 8 * Unsafe.Add(ref at, k + 3)));
             var t0 = Avx2.UnpackLow(r0, r1).AsInt64();
             var t1 = Avx2.UnpackHigh(r0, r1).AsInt64();
             var t2 = Avx2.UnpackLow(r2, r3).AsInt64();
