@@ -27,6 +27,13 @@ internal sealed class PairList
         Count++;
     }
 
+    /// <summary>Sets the count and grows if it reached the end, for loops that write a pair before deciding to count it.</summary>
+    public void MakeRoom(int used)
+    {
+        Count = used;
+        if (used == A.Length) Grow();
+    }
+
     void Grow()
     {
         int n = A.Length * 2;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Lunhui.Engine;
 
@@ -494,51 +495,155 @@ public sealed class Physics2D
 
     void NarrowPhase()
     {
-        var shift = shifts;
-        int pairShift = grid.PairShift;
-        long low = (1L << pairShift) - 1;
-        var keys = candidates.Keys;
-        for (int k = 0; k < candidates.Count; k++)
+        if (pushed.Length < (bodyCount + 63) >> 6) pushed = new ulong[(shifts.Length + 63) >> 6];
+        int count = candidates.Count;
+        int t = triggers.Count, c = contacts.Count;
+        int k = 0;
+        while (k < count)
         {
-            int i = (int)(keys[k] >> pairShift), j = (int)(keys[k] & low);
-            ref var a = ref proxies[i];
-            ref var b = ref proxies[j];
-            var pa = a.bodySlot >= 0 ? a.center + shift[a.bodySlot] : a.center;
-            var pb = b.bodySlot >= 0 ? b.center + shift[b.bodySlot] : b.center;
-            bool anchoredPair = a.inverseMass == 0 || b.inverseMass == 0;
-            // Most bounds overlaps of two free circles are near misses: rule them out before the square root.
-            if (a.shape == ShapeKind.Circle && b.shape == ShapeKind.Circle && !anchoredPair)
+            // Each pair adds at most one entry to each list, so a run of this many pairs can write without checking.
+            int room = Math.Min(triggers.A.Length - t, contacts.A.Length - c);
+            if (room == 0)
             {
-                float reach = a.radius + b.radius + ContactSkin;
-                if (Vector2.DistanceSquared(pa, pb) > reach * reach) continue;
-            }
-            Vector2 normal;
-            float d = a.shape == ShapeKind.Circle && b.shape == ShapeKind.Circle
-                ? ShapeMath.CircleCircle(pa, a.radius, pb, b.radius, out normal)
-                : ShapeMath.Distance(ref a, pa, ref b, pb, out normal);
-            if (a.trigger || b.trigger)
-            {
-                if (d < 0) triggers.Add(i, j, ((long)a.id << 32) | (uint)b.id);
+                triggers.MakeRoom(t);
+                contacts.MakeRoom(c);
                 continue;
             }
-            float wa = a.inverseMass, wb = b.inverseMass;
-            // Against a side that does not give way the push waits until the crowd has moved.
-            if (wa == 0 || wb == 0) anchored.Add(i, j, 0);
-            if (d > ContactSkin) continue;
-            contacts.Add(i, j, 0);
-            if (d >= 0 || wa == 0 || wb == 0) continue;
-            var push = normal * (-d / (wa + wb));
-            shift[a.bodySlot] -= push * wa;
-            shift[b.bodySlot] += push * wb;
+            int end = Math.Min(count, k + room);
+            while (k < end)
+            {
+                k = FreeCircles(k, end, ref t, ref c);
+                if (k < end) OtherPair(k++, ref t, ref c);
+            }
         }
-        for (int i = 0; i < bodyCount; i++)
+        triggers.Count = t;
+        contacts.Count = c;
+        // Only pushed bodies can have a shift to clamp.
+        var shift = shifts;
+        var moved = pushed;
+        for (int w = 0; w < moved.Length; w++)
         {
-            float len2 = shift[i].LengthSquared();
-            if (len2 > MaxCrowdPush * MaxCrowdPush) shift[i] *= MaxCrowdPush / MathF.Sqrt(len2);
+            for (ulong bits = moved[w]; bits != 0; bits &= bits - 1)
+            {
+                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                float len2 = shift[i].LengthSquared();
+                if (len2 > MaxCrowdPush * MaxCrowdPush) shift[i] *= MaxCrowdPush / MathF.Sqrt(len2);
+            }
         }
         // Walls and kinematic bodies get the last word, so a crowd never shoves a body through a border.
-        for (int k = 0; k < anchored.Count; k++) PushOutOfAnchor(anchored.A[k], anchored.B[k]);
+        for (int n = 0; n < anchored.Count; n++) PushOutOfAnchor(anchored.A[n], anchored.B[n]);
     }
+
+    /// <summary>
+    /// Tests candidate pairs from <paramref name="k"/> on while both sides are circles on dynamic bodies, the
+    /// field's usual pair; returns the first pair that is not. The loop calls nothing, so its counts stay in
+    /// registers. Every pair is written to both lists and counted only where it belongs: trigger or solid, hit
+    /// or near miss are coin flips that a branch would mispredict often. The lists have room for every pair.
+    /// </summary>
+    int FreeCircles(int k, int end, ref int triggerCount, ref int contactCount)
+    {
+        var keys = candidates.Keys;
+        var proxy = proxies;
+        var shift = shifts;
+        var moved = pushed;
+        int pairShift = grid.PairShift;
+        long low = (1L << pairShift) - 1;
+        int t = triggerCount, c = contactCount;
+        ref int tA = ref MemoryMarshal.GetArrayDataReference(triggers.A);
+        ref int tB = ref MemoryMarshal.GetArrayDataReference(triggers.B);
+        ref long tK = ref MemoryMarshal.GetArrayDataReference(triggers.Key);
+        ref int cA = ref MemoryMarshal.GetArrayDataReference(contacts.A);
+        ref int cB = ref MemoryMarshal.GetArrayDataReference(contacts.B);
+        for (; k < end; k++)
+        {
+            long pair = keys[k];
+            int i = (int)(pair >> pairShift), j = (int)(pair & low);
+            ref var a = ref proxy[i];
+            ref var b = ref proxy[j];
+            int either = a.Flags | b.Flags;
+            if ((either & ColliderProxy.NotFreeCircle) != 0) break;
+            var pa = a.center + shift[a.bodySlot];
+            var pb = b.center + shift[b.bodySlot];
+            float ra = a.radius, rb = b.radius;
+            float reach = ra + rb + ContactSkin;
+            var dv = pb - pa;
+            float len2 = dv.X * dv.X + dv.Y * dv.Y;
+            // Most bounds overlaps are near misses, ruled out on the squared distance as before the square root.
+            bool near = !(len2 > reach * reach);
+            float len = MathF.Sqrt(len2);
+            bool apart = len2 > 1e-12f;
+            float d = apart ? len - ra - rb : -(ra + rb);
+            bool trigger = (either & ColliderProxy.TriggerBits) != 0;
+            Unsafe.Add(ref tA, t) = i;
+            Unsafe.Add(ref tB, t) = j;
+            Unsafe.Add(ref tK, t) = ((long)a.id << 32) | (uint)b.id;
+            t += Bit(trigger & near & (d < 0));
+            bool touching = !trigger & near & !(d > ContactSkin);
+            Unsafe.Add(ref cA, c) = i;
+            Unsafe.Add(ref cB, c) = j;
+            c += Bit(touching);
+            if (touching & !(d >= 0))
+            {
+                float wa = a.inverseMass, wb = b.inverseMass;
+                var normal = apart ? dv / len : Vector2.UnitY; // same centre: a fixed direction, as in ShapeMath
+                var push = normal * (-d / (wa + wb));
+                shift[a.bodySlot] -= push * wa;
+                shift[b.bodySlot] += push * wb;
+                moved[a.bodySlot >> 6] |= 1UL << a.bodySlot;
+                moved[b.bodySlot >> 6] |= 1UL << b.bodySlot;
+            }
+        }
+        triggerCount = t;
+        contactCount = c;
+        return k;
+    }
+
+    // A bool as 0 or 1 without a branch (the compiler may turn "b ? 1 : 0" into one).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Bit(bool b) => Unsafe.BitCast<bool, byte>(b);
+
+    /// <summary>Any other pair: boxes, or a side without a dynamic body. The lists have room for it.</summary>
+    void OtherPair(int k, ref int t, ref int c)
+    {
+        var shift = shifts;
+        long pair = candidates.Keys[k];
+        int pairShift = grid.PairShift;
+        int i = (int)(pair >> pairShift), j = (int)(pair & ((1L << pairShift) - 1));
+        ref var a = ref proxies[i];
+        ref var b = ref proxies[j];
+        var pa = a.bodySlot >= 0 ? a.center + shift[a.bodySlot] : a.center;
+        var pb = b.bodySlot >= 0 ? b.center + shift[b.bodySlot] : b.center;
+        float d = ShapeMath.Distance(ref a, pa, ref b, pb, out var normal);
+        if (a.trigger || b.trigger)
+        {
+            if (d < 0)
+            {
+                triggers.A[t] = i;
+                triggers.B[t] = j;
+                triggers.Key[t] = ((long)a.id << 32) | (uint)b.id;
+                t++;
+            }
+            return;
+        }
+        float wa = a.inverseMass, wb = b.inverseMass;
+        // Against a side that does not give way the push waits until the crowd has moved.
+        if (wa == 0 || wb == 0) anchored.Add(i, j, 0);
+        if (d > ContactSkin) return;
+        contacts.A[c] = i;
+        contacts.B[c] = j;
+        c++;
+        if (d >= 0 || wa == 0 || wb == 0) return;
+        var push = normal * (-d / (wa + wb));
+        shift[a.bodySlot] -= push * wa;
+        shift[b.bodySlot] += push * wb;
+        Mark(a.bodySlot);
+        Mark(b.bodySlot);
+    }
+
+    // Bodies whose shift may be non-zero, one bit per body slot, so the clamp and the moves skip the rest.
+    ulong[] pushed = new ulong[1];
+
+    void Mark(int slot) => pushed[slot >> 6] |= 1UL << slot;
 
     /// <summary>Moves the dynamic side of a pair whose other side does not give way.</summary>
     void PushOutOfAnchor(int i, int j)
@@ -551,21 +656,33 @@ public sealed class Physics2D
         var p = dyn.center + shifts[dyn.bodySlot];
         var q = fix.bodySlot >= 0 ? fix.center + shifts[fix.bodySlot] : fix.center;
         float d = ShapeMath.PushOut(ref dyn, p, dyn.center, ref fix, q, out var normal);
-        if (d < 0) shifts[dyn.bodySlot] += normal * d;
+        if (d < 0)
+        {
+            shifts[dyn.bodySlot] += normal * d;
+            Mark(dyn.bodySlot);
+        }
     }
 
     static float InverseMass(float mass) => mass > 0 && float.IsFinite(mass) ? 1f / mass : 1f;
 
     void ApplyShifts()
     {
-        for (int i = 0; i < bodyCount; i++)
+        var moved = pushed;
+        for (int w = 0; w < moved.Length; w++)
         {
-            var s = shifts[i];
-            if (s.X == 0 && s.Y == 0) continue;
-            shifts[i] = Vector2.Zero;
-            var t = bodies[i]!.physicsTransform!;
-            var p = t.position;
-            t.position = new Vector3(p.X + s.X, p.Y + s.Y, p.Z);
+            ulong bits = moved[w];
+            if (bits == 0) continue;
+            moved[w] = 0;
+            for (; bits != 0; bits &= bits - 1)
+            {
+                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                var s = shifts[i];
+                if (s.X == 0 && s.Y == 0) continue;
+                shifts[i] = Vector2.Zero;
+                var t = bodies[i]!.physicsTransform!;
+                var p = t.position;
+                t.position = new Vector3(p.X + s.X, p.Y + s.Y, p.Z);
+            }
         }
     }
 
