@@ -12,7 +12,7 @@ internal struct ColliderProxy
     [FieldOffset(16)] public float inverseMass; // 0 unless the body is dynamic
     [FieldOffset(20)] public int id;            // the collider's registration number
     [FieldOffset(24)] public int bodySlot;      // -1 without a body
-    [FieldOffset(28)] byte kind;                // the body type; Static also for colliders without a body
+    [FieldOffset(28)] public byte kind;         // the body type; Static also for colliders without a body
     [FieldOffset(29)] public ShapeKind shape;
     [FieldOffset(30)] public bool trigger;
     [FieldOffset(31)] public bool bodyApart;    // the body sits on a parent object, which hears of contacts too

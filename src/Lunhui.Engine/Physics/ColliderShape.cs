@@ -16,5 +16,6 @@ internal struct ColliderShape
     public bool trigger;
     public bool apart;       // the body sits on a parent object
     public bool direct;      // on its body's own top-level object: the step's body state holds its place
+    public byte boxBits;     // the broadphase flags that only change with the shape (trigger)
     public bool stale;       // read the collider again before using this
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Lunhui.Engine;
 
@@ -110,6 +111,7 @@ public sealed class Physics2D
         c.bodyKnown = false;
         shapes[colliderCount] = new ColliderShape { stale = true };
         listeners[colliderCount] = default;
+        anyStale = true;
         colliders[colliderCount++] = c;
     }
 
@@ -177,7 +179,13 @@ public sealed class Physics2D
         return null;
     }
 
-    internal void MarkStale(int slot) => shapes[slot].stale = true;
+    internal void MarkStale(int slot)
+    {
+        shapes[slot].stale = true;
+        anyStale = true;
+    }
+
+    bool anyStale; // some collider's shape must be read again before the next step files it
 
     // ----- layers -----
 
@@ -301,6 +309,7 @@ public sealed class Physics2D
             bodyHoles = 0;
             slotVersion++;
             for (int i = 0; i < colliderCount; i++) shapes[i].stale = true;
+            anyStale = true;
         }
     }
 
@@ -308,38 +317,50 @@ public sealed class Physics2D
     {
         if (shifts.Length < bodyCount) shifts = new Vector2[bodies.Length];
         if (bodyStates.Length < bodyCount) bodyStates = new BodyState[bodies.Length];
-        var states = bodyStates;
-        for (int i = 0; i < bodyCount; i++)
+        var list = bodies.AsSpan(0, bodyCount);
+        var states = bodyStates.AsSpan(0, bodyCount);
+        for (int i = 0; i < list.Length; i++)
         {
-            var b = bodies[i]!;
+            var b = list[i]!;
             ref var st = ref states[i];
             var type = b.bodyType;
-            st.type = type;
+            byte kind = (byte)type;
+            st.kind = kind;
             st.inverseMass = type == BodyType.Dynamic ? InverseMass(b.mass) : 0;
-            var v = b.velocity;
-            bool moves = type != BodyType.Static && (v.X != 0 || v.Y != 0);
-            var t = b.physicsTransform!;
-            if (t.parentTransform == null)
+            // What filing needs of the type, worked out once per body rather than per collider.
+            if (kind == (byte)BodyType.Dynamic)
             {
-                var lp = t.localPosition;
-                if (moves)
-                {
-                    lp = new Vector3(lp.X + v.X * dt, lp.Y + v.Y * dt, lp.Z);
-                    t.localPosition = lp;
-                }
-                st.position = new Vector2(lp.X, lp.Y);
-                st.scale = new Vector2(t.localScale.X, t.localScale.Y);
-                st.topLevel = true;
+                st.margin = ContactSkin;
+                st.boxBits = BroadBox.Moving | BroadBox.Dynamic;
             }
             else
             {
-                // A parent body may still move later in this loop, so its children's places are read when filing.
-                st.topLevel = false;
-                if (!moves) continue;
-                var p = t.position;
-                t.position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+                st.margin = ContactSkin + MaxCrowdPush;
+                st.boxBits = kind != (byte)BodyType.Static ? BroadBox.Moving : 0;
             }
+            var v = b.velocity;
+            bool moves = type != BodyType.Static && v != Vector2.Zero;
+            var t = b.physicsTransform!;
+            if (t.parentTransform != null)
+            {
+                // A parent body may still move later in this loop, so its children's places are read when filing.
+                if (moves) MoveNested(t, v * dt);
+                continue;
+            }
+            // Only x and y change; z is left as it is.
+            ref var lp = ref Unsafe.As<Vector3, Vector2>(ref t.localPosition);
+            if (moves) lp += v * dt;
+            st.position = lp;
+            st.scale = Unsafe.As<Vector3, Vector2>(ref t.localScale);
         }
+    }
+
+    // Kept out of the loop, whose values then stay in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void MoveNested(Transform t, Vector2 by)
+    {
+        var p = t.position;
+        t.position = new Vector3(p.X + by.X, p.Y + by.Y, p.Z);
     }
 
     /// <summary>
@@ -364,18 +385,72 @@ public sealed class Physics2D
 
     void BuildProxies()
     {
-        if (colliderCount > reservedFor) ReserveFor(colliderCount);
-        if (proxies.Length < colliderCount)
+        int count = colliderCount;
+        if (count > reservedFor) ReserveFor(count);
+        if (proxies.Length < count)
         {
             proxies = new ColliderProxy[colliders.Length];
             boxes = new BroadBox[colliders.Length];
         }
-        grid.Begin(colliderCount);
+        if (anyStale)
+        {
+            for (int i = 0; i < count; i++)
+                if (shapes[i].stale) Refresh(colliders[i]!, ref shapes[i]);
+            anyStale = false;
+        }
+        grid.Begin(count);
+        if (BuildDirect(count) > 0) BuildApart(count);
+        grid.FileAll(boxes, count);
+        proxyCount = count;
+    }
+
+    /// <summary>
+    /// Proxies and boxes of the colliders on their body's own top-level object, from the body states the
+    /// integration left; returns how many colliders it left to <see cref="BuildApart"/>. The loop calls
+    /// nothing, so its values stay in registers.
+    /// </summary>
+    int BuildDirect(int count)
+    {
+        if (shapes.Length < count || proxies.Length < count || boxes.Length < count)
+            throw new InvalidOperationException("collider lists out of step");
+        ref var shape0 = ref MemoryMarshal.GetArrayDataReference(shapes);
+        ref var proxy0 = ref MemoryMarshal.GetArrayDataReference(proxies);
+        ref var box0 = ref MemoryMarshal.GetArrayDataReference(boxes);
         var states = bodyStates;
-        for (int i = 0; i < colliderCount; i++)
+        var list = colliders;
+        bool layers = anyIgnored;
+        int apart = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var sh = ref Unsafe.Add(ref shape0, i);
+            if (!sh.direct) { apart++; continue; }
+            int slot = sh.bodySlot;
+            ref var st = ref states[slot];
+            ref var p = ref Unsafe.Add(ref proxy0, i);
+            p.bodySlot = slot;
+            p.id = sh.id;
+            p.trigger = sh.trigger;
+            p.bodyApart = sh.apart;
+            p.shape = sh.shape;
+            p.kind = st.kind;
+            p.inverseMass = st.inverseMass;
+            ref var box = ref Unsafe.Add(ref box0, i);
+            Fill(ref p, ref box, ref sh, Vector128.LoadUnsafe(ref st.position.X), st.margin);
+            box.body = slot;
+            box.bits = st.boxBits | sh.boxBits | (layers ? list[i]!.gameObject.layer << 8 : 0);
+        }
+        return apart;
+    }
+
+    /// <summary>The other colliders: static ones, and those whose place comes through a parent or from a body apart.</summary>
+    void BuildApart(int count)
+    {
+        var states = bodyStates;
+        for (int i = 0; i < count; i++)
         {
             ref var sh = ref shapes[i];
-            if (sh.stale) Refresh(colliders[i]!, ref sh);
+            if (sh.direct) continue;
+            var c = colliders[i]!;
             ref var p = ref proxies[i];
             int slot = sh.bodySlot;
             p.bodySlot = slot;
@@ -383,40 +458,52 @@ public sealed class Physics2D
             p.trigger = sh.trigger;
             p.bodyApart = sh.apart;
             p.shape = sh.shape;
-            Vector2 pos, scale;
             if (slot < 0)
             {
                 p.bodyType = BodyType.Static;
                 p.inverseMass = 0;
-                ReadPlace(colliders[i]!, out pos, out scale);
             }
             else
             {
                 ref var st = ref states[slot];
-                p.bodyType = st.type;
+                p.kind = st.kind;
                 p.inverseMass = st.inverseMass;
-                if (sh.direct) { pos = st.position; scale = st.scale; }
-                else ReadPlace(colliders[i]!, out pos, out scale);
             }
-            p.center = new Vector2(pos.X + sh.offset.X * scale.X, pos.Y + sh.offset.Y * scale.Y);
-            if (sh.shape == ShapeKind.Circle)
-            {
-                float r = sh.extent.X * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                p.half = new Vector2(r, r);
-            }
-            else p.half = new Vector2(MathF.Abs(sh.extent.X * scale.X) * 0.5f, MathF.Abs(sh.extent.Y * scale.Y) * 0.5f);
+            ReadPlace(c, out var pos, out var scale);
             ref var box = ref boxes[i];
             float margin = p.bodyType == BodyType.Dynamic ? ContactSkin : ContactSkin + MaxCrowdPush;
-            box.minX = p.center.X - p.half.X - margin;
-            box.minY = p.center.Y - p.half.Y - margin;
-            box.maxX = p.center.X + p.half.X + margin;
-            box.maxY = p.center.Y + p.half.Y + margin;
+            Fill(ref p, ref box, ref sh, Vector128.Create(pos.X, pos.Y, scale.X, scale.Y), margin);
             box.body = slot;
             box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
-                     | (p.trigger ? BroadBox.Trigger : 0) | (anyIgnored ? colliders[i]!.gameObject.layer << 8 : 0);
+                     | sh.boxBits | (anyIgnored ? c.gameObject.layer << 8 : 0);
         }
-        grid.FileAll(boxes, colliderCount);
-        proxyCount = colliderCount;
+    }
+
+    /// <summary>
+    /// Centre and half size of the proxy, and the box grown by the margin, from the place (pos.x, pos.y,
+    /// scale.x, scale.y). The sums are the scalar ones lane by lane, so every bound is bit for bit as before.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Fill(ref ColliderProxy p, ref BroadBox box, ref ColliderShape sh, Vector128<float> place, float margin)
+    {
+        var form = Vector128.LoadUnsafe(ref sh.offset.X); // offset.x, offset.y, extent.x, extent.y
+        var scale = Vector128.Shuffle(place, Vector128.Create(2, 3, 2, 3));
+        var center = place + form * scale;
+        Vector128<float> half;
+        if (sh.shape == ShapeKind.Circle)
+        {
+            // The larger of two magnitudes is the larger of their bit patterns (a NaN stays a NaN).
+            var size = Vector128.Abs(scale).AsInt32();
+            var larger = Vector128.Max(size, Vector128.Shuffle(size, Vector128.Create(1, 0, 1, 0))).AsSingle();
+            half = Vector128.Shuffle(form, Vector128.Create(2, 2, 2, 2)) * larger;
+        }
+        else half = Vector128.Abs(Vector128.Shuffle(form, Vector128.Create(2, 3, 2, 3)) * scale) * 0.5f;
+        var corners = Vector128.Shuffle(center, Vector128.Create(0, 1, 0, 1));
+        var reach = Vector128.Shuffle(half, Vector128.Create(0, 1, 0, 1));
+        Vector128.ConditionalSelect(Vector128.Create(0, 0, -1, -1).AsSingle(), reach, corners).StoreUnsafe(ref p.center.X);
+        // Subtracting is adding the negation: min and max come out of one add each with the low lanes negated.
+        var lowNegated = Vector128.Create(-0f, -0f, 0f, 0f);
+        ((corners + (reach ^ lowNegated)) + (Vector128.Create(margin) ^ lowNegated)).StoreUnsafe(ref box.minX);
     }
 
     /// <summary>Reads a stale collider's shape and finds its body again if that was forgotten.</summary>
@@ -440,7 +527,8 @@ public sealed class Physics2D
         sh.id = c.physicsId;
         sh.trigger = c.isTrigger;
         sh.apart = c.cachedApart;
-        sh.direct = c.cachedDirect;
+        sh.direct = c.cachedDirect && c.cachedSlot >= 0;
+        sh.boxBits = (byte)(c.isTrigger ? BroadBox.Trigger : 0);
         sh.shape = c.shape;
         sh.offset = c.offset;
         sh.extent = c.shape == ShapeKind.Circle
