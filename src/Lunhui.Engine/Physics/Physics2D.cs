@@ -286,6 +286,7 @@ public sealed class Physics2D
                 if (c == null) continue;
                 c.physicsIndex = n;
                 shapes[n] = shapes[i];
+                if (i < proxies.Length) proxies[n] = proxies[i]; // its id, body and shape flags go with it
                 listeners[n] = listeners[i];
                 colliders[n++] = c;
             }
@@ -389,13 +390,14 @@ public sealed class Physics2D
         if (count > reservedFor) ReserveFor(count);
         if (proxies.Length < count)
         {
-            proxies = new ColliderProxy[colliders.Length];
+            // Kept: a proxy's id, body slot and shape flags stay from one step to the next.
+            Array.Resize(ref proxies, colliders.Length);
             boxes = new BroadBox[colliders.Length];
         }
         if (anyStale)
         {
             for (int i = 0; i < count; i++)
-                if (shapes[i].stale) Refresh(colliders[i]!, ref shapes[i]);
+                if (shapes[i].stale) Refresh(colliders[i]!, ref shapes[i], ref proxies[i]);
             anyStale = false;
         }
         grid.Begin(count);
@@ -427,11 +429,6 @@ public sealed class Physics2D
             int slot = sh.bodySlot;
             ref var st = ref states[slot];
             ref var p = ref Unsafe.Add(ref proxy0, i);
-            p.bodySlot = slot;
-            p.id = sh.id;
-            p.trigger = sh.trigger;
-            p.bodyApart = sh.apart;
-            p.shape = sh.shape;
             p.kind = st.kind;
             p.inverseMass = st.inverseMass;
             ref var box = ref Unsafe.Add(ref box0, i);
@@ -453,11 +450,6 @@ public sealed class Physics2D
             var c = colliders[i]!;
             ref var p = ref proxies[i];
             int slot = sh.bodySlot;
-            p.bodySlot = slot;
-            p.id = sh.id;
-            p.trigger = sh.trigger;
-            p.bodyApart = sh.apart;
-            p.shape = sh.shape;
             if (slot < 0)
             {
                 p.bodyType = BodyType.Static;
@@ -506,8 +498,11 @@ public sealed class Physics2D
         ((corners + (reach ^ lowNegated)) + (Vector128.Create(margin) ^ lowNegated)).StoreUnsafe(ref box.minX);
     }
 
-    /// <summary>Reads a stale collider's shape and finds its body again if that was forgotten.</summary>
-    void Refresh(Collider2D c, ref ColliderShape sh)
+    /// <summary>
+    /// Reads a stale collider's shape and finds its body again if that was forgotten. The proxy's fields that
+    /// change only with these are written here and nowhere else.
+    /// </summary>
+    void Refresh(Collider2D c, ref ColliderShape sh, ref ColliderProxy p)
     {
         if (!c.bodyKnown)
         {
@@ -535,6 +530,11 @@ public sealed class Physics2D
             ? new Vector2(Unsafe.As<CircleCollider2D>(c).radius)
             : Unsafe.As<BoxCollider2D>(c).size;
         sh.stale = false;
+        p.bodySlot = sh.bodySlot;
+        p.id = sh.id;
+        p.trigger = sh.trigger;
+        p.bodyApart = sh.apart;
+        p.shape = sh.shape;
     }
 
     /// <summary>A collider's world place and scale from its transform as it is now.</summary>

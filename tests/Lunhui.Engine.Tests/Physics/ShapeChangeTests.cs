@@ -94,4 +94,36 @@ public class ShapeChangeTests
         Assert.Equal(1.5f, tc.radius);
         Assert.Equal(1.5f, other.GetComponent<CircleCollider2D>()!.radius);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_that_move_up_a_slot_or_outgrow_the_lists_keep_their_own_shape_and_body(bool grow)
+    {
+        var w = new World(1);
+        // A static trigger with no body goes first: removing it moves the others up without renumbering bodies.
+        var gone = Box(w, "gone", new Vector2(0, 30), new Vector2(1, 1), body: null, trigger: true);
+        var t = Circle(w, "t", new Vector2(-5, 0), 0.5f, BodyType.Kinematic, trigger: true);
+        var s = Circle(w, "s", new Vector2(5, 0), 0.5f);
+        Box(w, "wall", new Vector2(5.8f, 0), new Vector2(1, 1)); // overlaps s by 0.2
+        var probe = Box(w, "probe", new Vector2(-5, 0.5f), new Vector2(0.4f, 0.4f), BodyType.Kinematic);
+        var ts = Log(t);
+        var ss = Log(s);
+        Steps(w, 1);
+        Assert.Equal(new[] { "enter:t>probe" }, ts.Calls);
+        Assert.Equal(new[] { "stay:s>wall" }, ss.Calls);
+
+        ts.Calls.Clear();
+        ss.Calls.Clear();
+        gone.SetActive(false);
+        if (grow)
+            for (int i = 0; i < 40; i++) Circle(w, "far" + i, new Vector2(100 + 3 * i, 0), 0.5f, body: null);
+        probe.transform.position = new Vector3(-5, 20, 0); // leaves t, comes back next step: a new enter
+        Steps(w, 1);
+        probe.transform.position = new Vector3(-5, 0.5f, 0);
+        Steps(w, 1);
+        Assert.Equal(new[] { "enter:t>probe" }, ts.Calls);
+        Assert.Equal(new[] { "stay:s>wall", "stay:s>wall" }, ss.Calls);
+        Assert.Equal(4.8f, Pos(s).X, 3); // still its own dynamic body, pushed out of the wall
+    }
 }
