@@ -11,6 +11,7 @@ internal struct ContactListeners
     // object, a negative one ~index in the body object's list.
     public const int Unknown = 0, Walk = 1, None = 2, Own = 3;
 
+    public Collider2D? collider;    // the slot's collider, null once it left (as in the registry)
     public Component? trigger;      // the one listener, when the code gives its place
     public Component? collision;
     public GameObject? bodyObject;  // the body's object when it sits on a parent, as it was when learnt

@@ -110,7 +110,7 @@ public sealed class Physics2D
         c.physicsOwner = this;
         c.bodyKnown = false;
         shapes[colliderCount] = new ColliderShape { stale = true };
-        listeners[colliderCount] = default;
+        listeners[colliderCount] = new ContactListeners { collider = c };
         anyStale = true;
         colliders[colliderCount++] = c;
     }
@@ -120,6 +120,7 @@ public sealed class Physics2D
         int i = c.physicsIndex;
         if (i < 0 || i >= colliderCount || colliders[i] != c) return;
         colliders[i] = null;
+        listeners[i].collider = null;
         colliderHoles++;
         c.physicsIndex = -1;
         c.physicsId = -1;
@@ -825,34 +826,52 @@ public sealed class Physics2D
     // if that call changed who listens, the rest is walked as if the lists had been walked all along.
     void SendTrigger(int own, int other)
     {
-        var mine = colliders[own];
-        var theirs = colliders[other];
+        // The slot's own copy of the collider: a delivery reads only the two sides' listeners.
+        ref var l = ref listeners[own];
+        var mine = l.collider;
+        var theirs = listeners[other].collider;
         if (mine == null || theirs == null) return;
-        int at = listeners[own].triggerAt;
-        if (at == ContactListeners.Unknown) at = Learn(own).triggerAt;
-        if (at == ContactListeners.None) return;
-        if (at == ContactListeners.Walk)
+        int at = l.triggerAt;
+        var c = l.trigger;
+        if ((uint)at < ContactListeners.Own)
         {
-            var bodyObject = BodyObjectApart(own);
-            SendTriggerTo(mine.gameObject, 0, own, other);
-            if (bodyObject != null) SendTriggerTo(bodyObject, 0, own, other);
+            if (at != ContactListeners.None) SendTriggerSlowly(own, other, at);
             return;
         }
-        var c = listeners[own].trigger!;
-        if (c.destroyed) return;
+        if (c!.destroyed) return;
         CallTrigger(c, theirs);
-        if (listeners[own].triggerAt != ContactListeners.Unknown) return;
+        if (listeners[own].triggerAt == ContactListeners.Unknown) SendTriggerAfter(own, other, at);
+    }
+
+    void SendTriggerSlowly(int own, int other, int at)
+    {
+        if (at == ContactListeners.Unknown)
+        {
+            Learn(own);
+            SendTrigger(own, other);
+            return;
+        }
+        var bodyObject = BodyObjectApart(own);
+        SendTriggerTo(colliders[own]!.gameObject, 0, own, other);
+        if (bodyObject != null) SendTriggerTo(bodyObject, 0, own, other);
+    }
+
+    // The lone listener at code `at` has just been called and changed who listens: the rest of its list, then
+    // the body object's if it was on the collider's own.
+    void SendTriggerAfter(int own, int other, int at)
+    {
         var body = listeners[own].bodyObject;
         if (at >= ContactListeners.Own)
         {
-            SendTriggerTo(mine.gameObject, at - ContactListeners.Own + 1, own, other);
+            SendTriggerTo(colliders[own]?.gameObject, at - ContactListeners.Own + 1, own, other);
             if (body != null) SendTriggerTo(body, 0, own, other);
         }
-        else SendTriggerTo(body!, ~at + 1, own, other);
+        else SendTriggerTo(body, ~at + 1, own, other);
     }
 
-    void SendTriggerTo(GameObject go, int from, int own, int other)
+    void SendTriggerTo(GameObject? go, int from, int own, int other)
     {
+        if (go == null) return;
         var list = go.components;
         for (int i = from; i < list.Count; i++)
         {
@@ -865,36 +884,52 @@ public sealed class Physics2D
 
     void SendCollision(int own, int other)
     {
-        var mine = colliders[own];
-        var theirs = colliders[other];
+        // The slot's own copy of the collider: a delivery reads only the two sides' listeners.
+        ref var l = ref listeners[own];
+        var mine = l.collider;
+        var theirs = listeners[other].collider;
         if (mine == null || theirs == null) return;
-        int at = listeners[own].collisionAt;
-        if (at == ContactListeners.Unknown) at = Learn(own).collisionAt;
-        if (at == ContactListeners.None) return;
-        if (at == ContactListeners.Walk)
+        int at = l.collisionAt;
+        var c = l.collision;
+        if ((uint)at < ContactListeners.Own)
         {
-            var bodyObject = BodyObjectApart(own);
-            SendCollisionTo(mine.gameObject, 0, own, other);
-            if (bodyObject != null) SendCollisionTo(bodyObject, 0, own, other);
+            if (at != ContactListeners.None) SendCollisionSlowly(own, other, at);
             return;
         }
-        var c = listeners[own].collision!;
-        if (c.destroyed) return;
+        if (c!.destroyed) return;
         collision.collider = theirs;
         collision.otherCollider = mine;
         CallCollision(c);
-        if (listeners[own].collisionAt != ContactListeners.Unknown) return;
+        if (listeners[own].collisionAt == ContactListeners.Unknown) SendCollisionAfter(own, other, at);
+    }
+
+    void SendCollisionSlowly(int own, int other, int at)
+    {
+        if (at == ContactListeners.Unknown)
+        {
+            Learn(own);
+            SendCollision(own, other);
+            return;
+        }
+        var bodyObject = BodyObjectApart(own);
+        SendCollisionTo(colliders[own]!.gameObject, 0, own, other);
+        if (bodyObject != null) SendCollisionTo(bodyObject, 0, own, other);
+    }
+
+    void SendCollisionAfter(int own, int other, int at)
+    {
         var body = listeners[own].bodyObject;
         if (at >= ContactListeners.Own)
         {
-            SendCollisionTo(mine.gameObject, at - ContactListeners.Own + 1, own, other);
+            SendCollisionTo(colliders[own]?.gameObject, at - ContactListeners.Own + 1, own, other);
             if (body != null) SendCollisionTo(body, 0, own, other);
         }
-        else SendCollisionTo(body!, ~at + 1, own, other);
+        else SendCollisionTo(body, ~at + 1, own, other);
     }
 
-    void SendCollisionTo(GameObject go, int from, int own, int other)
+    void SendCollisionTo(GameObject? go, int from, int own, int other)
     {
+        if (go == null) return;
         var list = go.components;
         for (int i = from; i < list.Count; i++)
         {
@@ -913,15 +948,19 @@ public sealed class Physics2D
     {
         bool catching = world.CatchExceptions;
         try { c.OnTriggerEnter2D(other); }
-        catch (Exception e) when (catching) { world.Log.Error($"{c}: {e}"); }
+        catch (Exception e) when (catching) { LogFault(c, e); }
     }
 
     void CallCollision(Component c)
     {
         bool catching = world.CatchExceptions;
         try { c.OnCollisionStay2D(collision); }
-        catch (Exception e) when (catching) { world.Log.Error($"{c}: {e}"); }
+        catch (Exception e) when (catching) { LogFault(c, e); }
     }
+
+    // Apart, so the callers' frames carry nothing for building the message.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void LogFault(Component c, Exception e) => world.Log.Error($"{c}: {e}");
 
     /// <summary>Finds the collider's listeners of both kinds: one of a kind is kept with its place, more are walked.</summary>
     ref ContactListeners Learn(int slot)
