@@ -3,10 +3,17 @@ namespace Lunhui.Engine;
 /// <summary>A lasting contact between two solid colliders, as seen from one side. Reused between steps: read it inside the callback only.</summary>
 public sealed class Collision2D
 {
+    // The two sides as registry slots, which hold still through a step: filling in two numbers per contact
+    // is cheaper than two object references, each of which the runtime has to note for the collector.
+    readonly Physics2D physics;
+    internal int ownSlot, otherSlot;
+
+    internal Collision2D(Physics2D physics) => this.physics = physics;
+
     /// <summary>The other side's collider.</summary>
-    public Collider2D collider { get; internal set; } = null!;
+    public Collider2D collider => physics.ColliderInSlot(otherSlot);
     /// <summary>This side's collider.</summary>
-    public Collider2D otherCollider { get; internal set; } = null!;
+    public Collider2D otherCollider => physics.ColliderInSlot(ownSlot);
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;

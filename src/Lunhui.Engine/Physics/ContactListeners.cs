@@ -8,10 +8,10 @@ namespace Lunhui.Engine;
 internal struct ContactListeners
 {
     // Codes in triggerAt / collisionAt; a value of Own or more is Own + the listener's index in the collider's
-    // object, a negative one ~index in the body object's list.
-    public const int Unknown = 0, Walk = 1, None = 2, Own = 3;
+    // object, a negative one ~index in the body object's list. Gone: the collider left the registry this step.
+    public const int Unknown = 0, Walk = 1, None = 2, Gone = 3, Own = 4;
 
-    public Collider2D? collider;    // the slot's collider, null once it left (as in the registry)
+    public Collider2D? collider;    // the slot's collider, kept after it left so a running callback can still name it
     public Component? trigger;      // the one listener, when the code gives its place
     public Component? collision;
     public GameObject? bodyObject;  // the body's object when it sits on a parent, as it was when learnt

@@ -53,10 +53,14 @@ public sealed class Physics2D
 
     double accumulator;
 
-    readonly Collision2D collision = new();
+    readonly Collision2D collision;
     readonly List<Collider2D> queryScratch = new();
 
-    internal Physics2D(World world) => this.world = world;
+    internal Physics2D(World world)
+    {
+        this.world = world;
+        collision = new Collision2D(this);
+    }
 
     /// <summary>Time per phase of the last step, when switched on (benchmarks).</summary>
     public StepPhases Phases { get; } = new();
@@ -120,7 +124,7 @@ public sealed class Physics2D
         int i = c.physicsIndex;
         if (i < 0 || i >= colliderCount || colliders[i] != c) return;
         colliders[i] = null;
-        listeners[i].collider = null;
+        listeners[i].triggerAt = listeners[i].collisionAt = ContactListeners.Gone;
         colliderHoles++;
         c.physicsIndex = -1;
         c.physicsId = -1;
@@ -813,6 +817,8 @@ public sealed class Physics2D
     // Slots keep their place until the next step, so a slot emptied by a callback means that collider left.
     bool Alive(int own, int other) => colliders[own] != null && colliders[other] != null;
 
+    internal Collider2D ColliderInSlot(int slot) => listeners[slot].collider!;
+
     GameObject? BodyObjectApart(int slot)
     {
         ref var p = ref proxies[slot];
@@ -826,20 +832,18 @@ public sealed class Physics2D
     // if that call changed who listens, the rest is walked as if the lists had been walked all along.
     void SendTrigger(int own, int other)
     {
-        // The slot's own copy of the collider: a delivery reads only the two sides' listeners.
+        // A delivery reads only the two sides' listeners, which also tell whether either collider left.
         ref var l = ref listeners[own];
-        var mine = l.collider;
-        var theirs = listeners[other].collider;
-        if (mine == null || theirs == null) return;
         int at = l.triggerAt;
         var c = l.trigger;
         if ((uint)at < ContactListeners.Own)
         {
-            if (at != ContactListeners.None) SendTriggerSlowly(own, other, at);
+            if (at <= ContactListeners.Walk) SendTriggerSlowly(own, other, at);
             return;
         }
-        if (c!.destroyed) return;
-        CallTrigger(c, theirs);
+        ref var theirs = ref listeners[other];
+        if (theirs.triggerAt == ContactListeners.Gone || c!.destroyed) return;
+        CallTrigger(c, theirs.collider!);
         if (listeners[own].triggerAt == ContactListeners.Unknown) SendTriggerAfter(own, other, at);
     }
 
@@ -884,21 +888,17 @@ public sealed class Physics2D
 
     void SendCollision(int own, int other)
     {
-        // The slot's own copy of the collider: a delivery reads only the two sides' listeners.
         ref var l = ref listeners[own];
-        var mine = l.collider;
-        var theirs = listeners[other].collider;
-        if (mine == null || theirs == null) return;
         int at = l.collisionAt;
         var c = l.collision;
         if ((uint)at < ContactListeners.Own)
         {
-            if (at != ContactListeners.None) SendCollisionSlowly(own, other, at);
+            if (at <= ContactListeners.Walk) SendCollisionSlowly(own, other, at);
             return;
         }
-        if (c!.destroyed) return;
-        collision.collider = theirs;
-        collision.otherCollider = mine;
+        if (listeners[other].collisionAt == ContactListeners.Gone || c!.destroyed) return;
+        collision.ownSlot = own;
+        collision.otherSlot = other;
         CallCollision(c);
         if (listeners[own].collisionAt == ContactListeners.Unknown) SendCollisionAfter(own, other, at);
     }
@@ -936,8 +936,8 @@ public sealed class Physics2D
             var c = list[i];
             if (!c.hooks.Collision || c.destroyed) continue;
             if (!Alive(own, other)) return;
-            collision.collider = colliders[other]!;
-            collision.otherCollider = colliders[own]!;
+            collision.ownSlot = own;
+            collision.otherSlot = other;
             CallCollision(c);
         }
     }

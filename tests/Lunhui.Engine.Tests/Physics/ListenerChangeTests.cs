@@ -124,5 +124,27 @@ public class ListenerChangeTests
         }
     }
 
+    [Fact]
+    public void A_stay_still_names_both_sides_after_its_callback_removed_the_other_and_added_many_colliders()
+    {
+        var w = new World(1);
+        var a = Circle(w, "a", Vector2.Zero, 0.5f);
+        var b = Circle(w, "b", new Vector2(0.9f, 0), 0.5f);
+        var la = Log(a);
+        var lb = Log(b);
+        string? seen = null;
+        la.OnStay = (_, c) =>
+        {
+            b.SetActive(false);
+            for (int i = 0; i < 40; i++) Circle(w, "far" + i, new Vector2(100 + 3 * i, 0), 0.5f); // the registry grows
+            seen = $"{c.otherCollider.gameObject.name}|{c.collider.gameObject.name}|{c.gameObject.name}";
+            Assert.Same(b.GetComponent<CircleCollider2D>(), c.collider);
+        };
+        w.Tick(Step);
+        Assert.Equal("a|b|b", seen);
+        Assert.Equal("a|b|b", la.LastCollisionSides);
+        Assert.Empty(lb.Calls); // gone before its side's turn
+    }
+
     sealed class Quiet : Component { }
 }
