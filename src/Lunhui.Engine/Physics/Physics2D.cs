@@ -319,33 +319,53 @@ public sealed class Physics2D
         }
     }
 
+    /// <summary>
+    /// Moves the bodies by their velocity. Top-level bodies take a loop that calls nothing, so its values stay
+    /// in registers; the first nested body hands the rest of the list to <see cref="IntegrateRest"/>, which
+    /// keeps the body order (a parent's move shows in its child's world place only if the parent came first).
+    /// </summary>
     void Integrate(float dt)
     {
         if (shifts.Length < bodyCount) shifts = new Vector2[bodies.Length];
         if (bodyStates.Length < bodyCount) bodyStates = new BodyState[bodies.Length];
         var list = bodies.AsSpan(0, bodyCount);
-        var states = bodyStates.AsSpan(0, bodyCount);
-        for (int i = 0; i < list.Length; i++)
+        var states = bodyStates.AsSpan(0, list.Length);
+        var step = new Vector2(dt);
+        int i = 0;
+        for (; i < list.Length; i++)
+        {
+            var b = list[i]!;
+            var t = b.physicsTransform!;
+            if (t.parentTransform != null) break;
+            ref var st = ref states[i];
+            var type = b.bodyType;
+            SetType(ref st, type, b);
+            // Only x and y change; z is left as it is.
+            ref var lp = ref Unsafe.As<Vector3, Vector2>(ref t.localPosition);
+            var pos = lp;
+            if (type != BodyType.Static && Moves(ref b.velocity))
+            {
+                pos += b.velocity * step;
+                lp = pos;
+            }
+            st.position = pos;
+            st.scale = Unsafe.As<Vector3, Vector2>(ref t.localScale);
+        }
+        if (i < list.Length) IntegrateRest(i, dt);
+    }
+
+    void IntegrateRest(int from, float dt)
+    {
+        var list = bodies.AsSpan(0, bodyCount);
+        var states = bodyStates.AsSpan(0, list.Length);
+        for (int i = from; i < list.Length; i++)
         {
             var b = list[i]!;
             ref var st = ref states[i];
             var type = b.bodyType;
-            byte kind = (byte)type;
-            st.kind = kind;
-            st.inverseMass = type == BodyType.Dynamic ? InverseMass(b.mass) : 0;
-            // What filing needs of the type, worked out once per body rather than per collider.
-            if (kind == (byte)BodyType.Dynamic)
-            {
-                st.margin = ContactSkin;
-                st.boxBits = BroadBox.Moving | BroadBox.Dynamic;
-            }
-            else
-            {
-                st.margin = ContactSkin + MaxCrowdPush;
-                st.boxBits = kind != (byte)BodyType.Static ? BroadBox.Moving : 0;
-            }
+            SetType(ref st, type, b);
             var v = b.velocity;
-            bool moves = type != BodyType.Static && v != Vector2.Zero;
+            bool moves = type != BodyType.Static && Moves(ref b.velocity);
             var t = b.physicsTransform!;
             if (t.parentTransform != null)
             {
@@ -353,13 +373,35 @@ public sealed class Physics2D
                 if (moves) MoveNested(t, v * dt);
                 continue;
             }
-            // Only x and y change; z is left as it is.
             ref var lp = ref Unsafe.As<Vector3, Vector2>(ref t.localPosition);
             if (moves) lp += v * dt;
             st.position = lp;
             st.scale = Unsafe.As<Vector3, Vector2>(ref t.localScale);
         }
     }
+
+    /// <summary>What filing needs of the body type, worked out once per body rather than per collider.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void SetType(ref BodyState st, BodyType type, Rigidbody2D b)
+    {
+        byte kind = (byte)type;
+        st.kind = kind;
+        st.inverseMass = type == BodyType.Dynamic ? InverseMass(b.mass) : 0;
+        if (kind == (byte)BodyType.Dynamic)
+        {
+            st.margin = ContactSkin;
+            st.boxBits = BroadBox.Moving | BroadBox.Dynamic;
+        }
+        else
+        {
+            st.margin = ContactSkin + MaxCrowdPush;
+            st.boxBits = kind != (byte)BodyType.Static ? BroadBox.Moving : 0;
+        }
+    }
+
+    /// <summary>Either part of the velocity is not zero (NaN counts as not zero): the sign bits masked off, as one word.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Moves(ref Vector2 v) => (Unsafe.As<Vector2, ulong>(ref v) & 0x7FFF_FFFF_7FFF_FFFFul) != 0;
 
     // Kept out of the loop, whose values then stay in registers.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -495,9 +537,10 @@ public sealed class Physics2D
             half = Vector128.Shuffle(form, Vector128.Create(2, 2, 2, 2)) * larger;
         }
         else half = Vector128.Abs(Vector128.Shuffle(form, Vector128.Create(2, 3, 2, 3)) * scale) * 0.5f;
+        p.center = center.AsVector2();
+        p.half = half.AsVector2();
         var corners = Vector128.Shuffle(center, Vector128.Create(0, 1, 0, 1));
         var reach = Vector128.Shuffle(half, Vector128.Create(0, 1, 0, 1));
-        Vector128.ConditionalSelect(Vector128.Create(0, 0, -1, -1).AsSingle(), reach, corners).StoreUnsafe(ref p.center.X);
         // Subtracting is adding the negation: min and max come out of one add each with the low lanes negated.
         var lowNegated = Vector128.Create(-0f, -0f, 0f, 0f);
         ((corners + (reach ^ lowNegated)) + (Vector128.Create(margin) ^ lowNegated)).StoreUnsafe(ref box.minX);

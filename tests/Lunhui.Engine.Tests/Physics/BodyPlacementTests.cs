@@ -45,4 +45,23 @@ public class BodyPlacementTests
         Steps(w, 1);
         Assert.Equal(1, probe.Enters);
     }
+
+    [Fact]
+    public void Bodies_enabled_after_a_nested_body_still_move_and_meet()
+    {
+        var w = new World(1);
+        var a = Circle(w, "a", new Vector2(-10, 0), 0.5f, BodyType.Kinematic);
+        var holder = w.CreateObject("holder");
+        holder.transform.position = new Vector3(0, 10, 0);
+        var nested = Circle(w, "nested", new Vector2(0, 10), 0.5f, BodyType.Kinematic);
+        nested.transform.SetParent(holder.transform);
+        var b = Circle(w, "b", new Vector2(10, 0), 0.5f, BodyType.Kinematic, trigger: true);
+        foreach (var go in new[] { a, nested, b }) go.GetComponent<Rigidbody2D>()!.velocity = new Vector2(1, 0);
+        var probe = Log(Box(w, "probe", new Vector2(10.65f, 0), new Vector2(0.02f, 0.02f), body: null, trigger: true));
+        Steps(w, 10);
+        Assert.Equal(-9.8f, Pos(a).X, 4);
+        Assert.Equal(0.2f, Pos(nested).X, 4);
+        Assert.Equal(10.2f, Pos(b).X, 4);
+        Assert.Equal(new[] { "enter:probe>b" }, probe.Calls); // b's shape moved with it: it reached the probe
+    }
 }
