@@ -985,20 +985,32 @@ public sealed class Physics2D
         }
     }
 
-    // A direct call in a try costs nothing while nothing throws; the flag is read before the call, as the
-    // world's guard does.
+    // Guarded only when the world catches, read before each call as the world's own guard does; the try sits
+    // in a method of its own, since one inlined into the contact loop makes it keep its counters in memory.
     void CallTrigger(Component c, Collider2D other)
     {
-        bool catching = world.CatchExceptions;
-        try { c.OnTriggerEnter2D(other); }
-        catch (Exception e) when (catching) { LogFault(c, e); }
+        if (world.CatchExceptions) CallTriggerGuarded(c, other);
+        else c.OnTriggerEnter2D(other);
     }
 
     void CallCollision(Component c)
     {
-        bool catching = world.CatchExceptions;
+        if (world.CatchExceptions) CallCollisionGuarded(c);
+        else c.OnCollisionStay2D(collision);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallTriggerGuarded(Component c, Collider2D other)
+    {
+        try { c.OnTriggerEnter2D(other); }
+        catch (Exception e) { LogFault(c, e); }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void CallCollisionGuarded(Component c)
+    {
         try { c.OnCollisionStay2D(collision); }
-        catch (Exception e) when (catching) { LogFault(c, e); }
+        catch (Exception e) { LogFault(c, e); }
     }
 
     // Apart, so the callers' frames carry nothing for building the message.
