@@ -157,6 +157,7 @@ internal sealed class SpatialGrid
         var origin = Vector128.Create(originX, originY, 0, 0);
         var scale = Vector128.Create(inv);
         var half = Vector128.Create(0.5f);
+        var usual = Vector128.Create(CellSize, CellSize, ordinaryLimit, float.MaxValue); // ex, ey, extent, extent
         int w = width;
         var last = Vector128.Create(w - 1, height - 1, 0f, 0f);
         var filed = boxes.AsSpan(0, count);
@@ -174,19 +175,33 @@ internal sealed class SpatialGrid
             var centre = Sse.Multiply(Sse.Add(box, upper), half); // cx, cy, ..
             var extent = Sse.MaxScalar(ext, Sse.Shuffle(ext, ext, 0b01));
             float e = extent.ToScalar();
-            if (e < float.PositiveInfinity) { sum += e; measured++; }
-            if (Sse.CompareScalarOrderedLessThanOrEqual(extent, limit))
+            // The usual box passes all four tests at once (small in both directions, ordinary, finite);
+            // any other takes them one by one.
+            int passed = Sse.MoveMask(Sse.CompareLessThanOrEqual(Sse.Shuffle(ext, extent, 0b00_00_01_00), usual));
+            if (passed == 0b1111)
             {
+                sum += e;
+                measured++;
                 wide = Sse.MaxScalar(extent, wide);
                 low = Sse.Min(centre, low);
                 high = Sse.Max(centre, high);
             }
-            // NaN bounds fail this test too and go to the big list.
-            if ((Sse.MoveMask(Sse.CompareLessThanOrEqual(ext, size)) & 3) != 3)
+            else
             {
-                cellOfBox[i] = -1;
-                big[bigN++] = i;
-                continue;
+                if (e < float.PositiveInfinity) { sum += e; measured++; }
+                if (Sse.CompareScalarOrderedLessThanOrEqual(extent, limit))
+                {
+                    wide = Sse.MaxScalar(extent, wide);
+                    low = Sse.Min(centre, low);
+                    high = Sse.Max(centre, high);
+                }
+                // NaN bounds fail this test too and go to the big list.
+                if ((passed & 0b0011) != 0b0011)
+                {
+                    cellOfBox[i] = -1;
+                    big[bigN++] = i;
+                    continue;
+                }
             }
             var at = Sse.Min(Sse.Max(Sse.Multiply(Sse.Subtract(centre, origin), scale), Vector128<float>.Zero), last);
             var xy = Sse2.ConvertToVector128Int32WithTruncation(at);
