@@ -84,12 +84,16 @@ internal sealed class SpatialGrid
     {
         if (count > boxes.Length || count > cellOf.Length || count > bigList.Length)
             throw new InvalidOperationException("grid arrays smaller than the boxes filed");
-        if (Accelerated) FileAllSse(boxes, count);
+        if (Filing >= 2) FileAllAvx(boxes, count);
+        else if (Filing == 1) FileAllSse(boxes, count);
         else FileAllPlain(boxes, count);
     }
 
-    /// <summary>Files with SSE when the processor has it; cleared only to compare with the plain loop.</summary>
-    internal bool Accelerated = Sse.IsSupported;
+    /// <summary>
+    /// How boxes are filed: 2 two at a time with AVX, 1 one at a time with SSE, 0 the plain loop. The best the
+    /// processor has; lowered only to compare the loops.
+    /// </summary>
+    internal int Filing = Avx.IsSupported ? 2 : Sse.IsSupported ? 1 : 0;
 
     void FileAllPlain(BroadBox[] boxes, int count)
     {
@@ -215,6 +219,105 @@ internal sealed class SpatialGrid
         widest = wide.ToScalar();
         lowX = low.ToScalar(); lowY = low.GetElement(1);
         highX = high.ToScalar(); highY = high.GetElement(1);
+    }
+
+    /// <summary>
+    /// The SSE loop for two boxes side by side, one in each half of an AVX register. A pair where either box is
+    /// not the usual kind is filed one box at a time as the SSE loop does, so sums and lists keep their order.
+    /// The running bounds are kept in both halves and joined at the end: min and max do not care about order
+    /// (no NaN reaches them).
+    /// </summary>
+    void FileAllAvx(BroadBox[] boxes, int count)
+    {
+        double sum = extentSum;
+        int measured = extentCount;
+        var wide = Vector256.Create(widest);
+        var low = Vector256.Create(lowX, lowY, 0, 0, lowX, lowY, 0, 0);
+        var high = Vector256.Create(highX, highY, 0, 0, highX, highY, 0, 0);
+        var limit = Vector128.CreateScalarUnsafe(ordinaryLimit);
+        var size = Vector128.Create(CellSize);
+        var origin = Vector256.Create(originX, originY, 0, 0, originX, originY, 0, 0);
+        var scale = Vector256.Create(inv);
+        var half = Vector256.Create(0.5f);
+        var usual = Vector256.Create(CellSize, CellSize, ordinaryLimit, float.MaxValue, CellSize, CellSize, ordinaryLimit, float.MaxValue);
+        int w = width;
+        var last = Vector256.Create(w - 1, height - 1, 0f, 0f, w - 1, height - 1, 0f, 0f);
+        var filed = boxes.AsSpan(0, count);
+        var cellOfBox = cellOf.AsSpan(0, filed.Length);
+        var counts = cellStart;
+        var big = bigList;
+        int bigN = bigCount;
+        for (int i = 0; i < filed.Length; i += 2)
+        {
+            if (i + 1 < filed.Length)
+            {
+                ref var b0 = ref filed[i];
+                ref var b1 = ref filed[i + 1];
+                b0.index = i;
+                b1.index = i + 1;
+                var pair = Vector256.Create(Vector128.LoadUnsafe(ref b0.minX), Vector128.LoadUnsafe(ref b1.minX));
+                var upper = Avx.Permute(pair, 0b11_10_11_10);
+                var ext = Avx.Subtract(upper, pair);
+                var centre = Avx.Multiply(Avx.Add(pair, upper), half);
+                var extent = Avx.Max(ext, Avx.Permute(ext, 0b01));
+                if (Avx.MoveMask(Avx.CompareLessThanOrEqual(Avx.Shuffle(ext, extent, 0b00_00_01_00), usual)) == 0xFF)
+                {
+                    sum += extent.ToScalar();
+                    sum += extent.GetElement(4);
+                    measured += 2;
+                    wide = Avx.Max(extent, wide);
+                    low = Avx.Min(centre, low);
+                    high = Avx.Max(centre, high);
+                    var at = Avx.Min(Avx.Max(Avx.Multiply(Avx.Subtract(centre, origin), scale), Vector256<float>.Zero), last);
+                    var xy = Avx.ConvertToVector256Int32WithTruncation(at);
+                    int c0 = xy.GetElement(1) * w + xy.ToScalar(), c1 = xy.GetElement(5) * w + xy.GetElement(4);
+                    cellOfBox[i] = c0;
+                    cellOfBox[i + 1] = c1;
+                    counts[c0]++;
+                    counts[c1]++;
+                    continue;
+                }
+            }
+            for (int k = i, end = Math.Min(i + 2, filed.Length); k < end; k++)
+            {
+                ref var b = ref filed[k];
+                b.index = k;
+                var box = Vector128.LoadUnsafe(ref b.minX);
+                var upper = Sse.MoveHighToLow(box, box);
+                var ext = Sse.Subtract(upper, box);
+                var centre = Sse.Multiply(Sse.Add(box, upper), half.GetLower());
+                var extent = Sse.MaxScalar(ext, Sse.Shuffle(ext, ext, 0b01));
+                float e = extent.ToScalar();
+                if (e < float.PositiveInfinity) { sum += e; measured++; }
+                if (Sse.CompareScalarOrderedLessThanOrEqual(extent, limit))
+                {
+                    wide = Avx.Max(Vector256.Create(extent, extent), wide);
+                    low = Avx.Min(Vector256.Create(centre, centre), low);
+                    high = Avx.Max(Vector256.Create(centre, centre), high);
+                }
+                // NaN bounds fail this test too and go to the big list.
+                if ((Sse.MoveMask(Sse.CompareLessThanOrEqual(ext, size)) & 0b0011) != 0b0011)
+                {
+                    cellOfBox[k] = -1;
+                    big[bigN++] = k;
+                    continue;
+                }
+                var at = Sse.Min(Sse.Max(Sse.Multiply(Sse.Subtract(centre, origin.GetLower()), scale.GetLower()), Vector128<float>.Zero), last.GetLower());
+                var xy = Sse2.ConvertToVector128Int32WithTruncation(at);
+                int c = xy.GetElement(1) * w + xy.ToScalar();
+                cellOfBox[k] = c;
+                counts[c]++;
+            }
+        }
+        bigCount = bigN;
+        extentSum = sum;
+        extentCount = measured;
+        var wideBoth = Sse.MaxScalar(wide.GetLower(), wide.GetUpper());
+        var lowBoth = Sse.Min(low.GetLower(), low.GetUpper());
+        var highBoth = Sse.Max(high.GetLower(), high.GetUpper());
+        widest = wideBoth.ToScalar();
+        lowX = lowBoth.ToScalar(); lowY = lowBoth.GetElement(1);
+        highX = highBoth.ToScalar(); highY = highBoth.GetElement(1);
     }
 
     /// <summary>What the last filing left: each box's cell, the cell counts, the big list and the measured sizes.</summary>

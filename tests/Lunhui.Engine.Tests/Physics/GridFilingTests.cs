@@ -23,16 +23,20 @@ public class GridFilingTests
         Assert.Equal(new[] { "enter:a>b" }, log.Calls);
     }
 
-    // The grid files boxes with SSE where it can; the plain loop must file every box alike, odd bounds included.
+    // The grid files boxes with AVX or SSE where it can; the plain loop must file every box alike, odd bounds
+    // and an odd count included.
     [Theory]
-    [InlineData(1, 400)]
-    [InlineData(2, 3000)]
-    public void Sse_filing_matches_the_plain_loop(int seed, int count)
+    [InlineData(1, 401, 1)]
+    [InlineData(2, 3000, 1)]
+    [InlineData(1, 401, 2)]
+    [InlineData(2, 3000, 2)]
+    public void Vector_filing_matches_the_plain_loop(int seed, int count, int filing)
     {
+        if (filing == 2 && !System.Runtime.Intrinsics.X86.Avx.IsSupported) return; // nothing to compare here
         var rnd = new Random(seed);
         var boxes = new BroadBox[count];
-        var fast = new SpatialGrid();
-        var plain = new SpatialGrid { Accelerated = false };
+        var fast = new SpatialGrid { Filing = filing };
+        var plain = new SpatialGrid { Filing = 0 };
         fast.Reserve(count, 8 * count);
         plain.Reserve(count, 8 * count);
         for (int round = 0; round < 6; round++)
