@@ -690,8 +690,14 @@ public sealed class Physics2D
         ref long tK = ref MemoryMarshal.GetArrayDataReference(triggers.Key);
         ref int cA = ref MemoryMarshal.GetArrayDataReference(contacts.A);
         ref int cB = ref MemoryMarshal.GetArrayDataReference(contacts.B);
+        int touched = 0;
         for (; k < end; k++)
         {
+            // The pairs' second proxies lie anywhere in the list: touch them a few pairs ahead, and their
+            // bodies' shifts a little later, so the loads below find them close at hand.
+            int far = k + 8 < end ? k + 8 : k, soon = k + 4 < end ? k + 4 : k;
+            touched ^= proxy[(int)(keys[far] & low)].id;
+            touched ^= BitConverter.SingleToInt32Bits(shift[Math.Max(proxy[(int)(keys[soon] & low)].bodySlot, 0)].X);
             long pair = keys[k];
             int i = (int)(pair >> pairShift), j = (int)(pair & low);
             ref var a = ref proxy[i];
@@ -731,6 +737,7 @@ public sealed class Physics2D
         }
         triggerCount = t;
         contactCount = c;
+        touchedSink = touched;
         return k;
     }
 
@@ -778,6 +785,7 @@ public sealed class Physics2D
 
     // Bodies whose shift may be non-zero, one bit per body slot, so the clamp and the moves skip the rest.
     ulong[] pushed = new ulong[1];
+    int touchedSink; // keeps the touching loads above
 
     void Mark(int slot) => pushed[slot >> 6] |= 1UL << slot;
 
