@@ -824,6 +824,13 @@ public sealed class Physics2D
                 if (s.X == 0 && s.Y == 0) continue;
                 shifts[i] = Vector2.Zero;
                 var t = bodies[i]!.physicsTransform!;
+                if (t.parentTransform == null)
+                {
+                    // A top-level body's world position is its local one: moved in place, without the general setter.
+                    ref var lp = ref t.localPosition;
+                    lp = new Vector3(lp.X + s.X, lp.Y + s.Y, lp.Z);
+                    continue;
+                }
                 var p = t.position;
                 t.position = new Vector3(p.X + s.X, p.Y + s.Y, p.Z);
             }
@@ -834,17 +841,24 @@ public sealed class Physics2D
     void FindEnters()
     {
         enters.Clear();
+        // Both lists are in key order and mostly the same pairs, so the branches below are well predicted; a
+        // branch-free merge measured slower, its steps waiting on each other's loads.
+        int n = triggers.Count, last = previousTriggerCount;
+        var now = triggers.Key;
+        var before = previousTriggers;
+        var a = triggers.A;
+        var b = triggers.B;
         int prev = 0;
-        for (int k = 0; k < triggers.Count; k++)
+        for (int k = 0; k < n; k++)
         {
-            long key = triggers.Key[k];
-            while (prev < previousTriggerCount && previousTriggers[prev] < key) prev++;
-            if (prev < previousTriggerCount && previousTriggers[prev] == key) continue;
-            enters.Add(triggers.A[k], triggers.B[k], key);
+            long key = now[k];
+            while (prev < last && before[prev] < key) prev++;
+            if (prev < last && before[prev] == key) continue;
+            enters.Add(a[k], b[k], key);
         }
-        if (previousTriggers.Length < triggers.Count) previousTriggers = new long[triggers.Key.Length];
-        Array.Copy(triggers.Key, previousTriggers, triggers.Count);
-        previousTriggerCount = triggers.Count;
+        if (previousTriggers.Length < n) previousTriggers = new long[now.Length];
+        Array.Copy(now, previousTriggers, n);
+        previousTriggerCount = n;
     }
 
     // ----- delivery -----
