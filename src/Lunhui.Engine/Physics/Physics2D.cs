@@ -1040,7 +1040,7 @@ public sealed class Physics2D
     void LogFault(Component c, Exception e) => world.Log.Error($"{c}: {e}");
 
     /// <summary>Finds the collider's listeners of both kinds: one of a kind is kept with its place, more are walked.</summary>
-    ref ContactListeners Learn(int slot)
+    void Learn(int slot)
     {
         ref var l = ref listeners[slot];
         var go = colliders[slot]!.gameObject;
@@ -1048,7 +1048,6 @@ public sealed class Physics2D
         l.bodyObject = body;
         l.triggerAt = FindListener(go, body, trigger: true, out l.trigger);
         l.collisionAt = FindListener(go, body, trigger: false, out l.collision);
-        return ref l;
     }
 
     static int FindListener(GameObject go, GameObject? body, bool trigger, out Component? sole)
