@@ -57,12 +57,37 @@ public sealed class PhysicsBench : IBench
         return 0;
     }
 
-    /// <summary>Warms up for at least half a second (so the JIT has settled), then times each step on its own.</summary>
+    /// <summary>
+    /// Warms up until the step stops getting faster, then times each step on its own. The runtime compiles
+    /// hot methods again with better code a while after they start (tiered compilation), and a step loop
+    /// called once per step tiers up late: a fixed half second often ended before that and measured code
+    /// two to four times slower than the game runs after its first seconds. So steps run in windows of
+    /// 200 ms until three windows in a row are no more than 2 % faster than the best one (at least a second,
+    /// at most eight).
+    /// </summary>
     static (StepTimer timer, int warmup) Measure(Action step, Action bounce, int steps, Action? timing = null)
     {
         int warmup = 0;
         var clock = Stopwatch.StartNew();
-        while (warmup < 100 || clock.ElapsedMilliseconds < 500) { step(); bounce(); warmup++; }
+        long window = Stopwatch.Frequency / 5, windowStart = 0;
+        int windowSteps = 0, calm = 0;
+        double best = double.MaxValue;
+        while (true)
+        {
+            step();
+            bounce();
+            warmup++;
+            windowSteps++;
+            long now = clock.ElapsedTicks;
+            if (now - windowStart < window) continue;
+            double perStep = (now - windowStart) / (double)windowSteps;
+            if (perStep < best * 0.98) { best = perStep; calm = 0; }
+            else calm++;
+            windowStart = now;
+            windowSteps = 0;
+            double seconds = now / (double)Stopwatch.Frequency;
+            if ((calm >= 3 && seconds >= 1 && warmup >= 100) || seconds >= 8) break;
+        }
         var timer = new StepTimer(steps);
         timing?.Invoke();
         for (int i = 0; i < steps; i++)
