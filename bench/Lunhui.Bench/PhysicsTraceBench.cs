@@ -25,15 +25,9 @@ public sealed class PhysicsTraceBench : IBench
         var hash = new TraceHash();
         for (int i = 0; i < n; i++)
         {
-            var go = world.CreateObject("body");
-            go.transform.position = new Vector3(field.Position[i], 0);
-            var rb = go.AddComponent<Rigidbody2D>();
-            rb.velocity = field.Velocity[i];
-            var c = go.AddComponent<CircleCollider2D>();
-            c.radius = field.Radius[i];
-            c.isTrigger = field.Trigger[i];
+            var rb = LunhuiRun.AddBody(world, field, i);
             bodies[i] = rb;
-            var rec = go.AddComponent<ContactRecorder>();
+            var rec = rb.gameObject.AddComponent<ContactRecorder>();
             rec.Id = i;
             rec.Hash = hash;
         }
