@@ -379,7 +379,7 @@ internal sealed class SpatialGrid
         {
             ref var b = ref boxes[into[k]];
             minX[k] = b.minX; minY[k] = b.minY; maxX[k] = b.maxX; maxY[k] = b.maxY;
-            index[k] = b.index; body[k] = b.body; bits[k] = b.bits; cellOfSorted[k] = b.cell;
+            index[k] = b.index; body[k] = b.body; bits[k] = b.bits | Aloof(b.bits); cellOfSorted[k] = b.cell;
         }
         smallCount = count - bigCount;
         Plan(count);
@@ -420,7 +420,11 @@ internal sealed class SpatialGrid
             var u3 = Avx2.UnpackHigh(t1, t3).AsInt32(); // maxY | cell
             u0.GetLower().StoreUnsafe(ref minX, (nuint)k); u0.GetUpper().StoreUnsafe(ref index, (nuint)k);
             u1.GetLower().StoreUnsafe(ref minY, (nuint)k); u1.GetUpper().StoreUnsafe(ref body, (nuint)k);
-            u2.GetLower().StoreUnsafe(ref maxX, (nuint)k); u2.GetUpper().StoreUnsafe(ref bits, (nuint)k);
+            u2.GetLower().StoreUnsafe(ref maxX, (nuint)k);
+            var flags = u2.GetUpper();
+            (flags | (Vector128.Equals(flags & Vector128.Create(BroadBox.Moving), Vector128<int>.Zero) & Vector128.Create(AloofStill))
+                   | (Vector128.Equals(flags & Vector128.Create(BroadBox.Trigger | BroadBox.Dynamic), Vector128<int>.Zero) & Vector128.Create(AloofDull)))
+                .StoreUnsafe(ref bits, (nuint)k);
             u3.GetLower().StoreUnsafe(ref maxY, (nuint)k); u3.GetUpper().StoreUnsafe(ref cell, (nuint)k);
         }
         return k;
@@ -570,6 +574,14 @@ internal sealed class SpatialGrid
 
     const int Lanes = 4;
 
+    // A sorted box's flags also say what it lacks for a contact: AloofStill, it does not move; AloofDull, it is
+    // neither a trigger nor dynamic. A pair is wanted only if one side moves and one side is a trigger or
+    // dynamic, that is, unless both sides lack the same thing: one and-test in the vector search.
+    const int AloofStill = 1 << 16, AloofDull = 1 << 17;
+
+    static int Aloof(int bits) =>
+        ((bits & BroadBox.Moving) == 0 ? AloofStill : 0) | ((bits & (BroadBox.Trigger | BroadBox.Dynamic)) == 0 ? AloofDull : 0);
+
     /// <summary>
     /// The same search as <see cref="FindSmallPairs"/>, testing four neighbours per instruction. Runs are short
     /// (about one box per occupied cell), so each run is one pass of four lanes with the lanes past its end
@@ -613,7 +625,7 @@ internal sealed class SpatialGrid
                 var aMaxX = Vector128.Create(Unsafe.Add(ref maxXRef, e));
                 var aMaxY = Vector128.Create(Unsafe.Add(ref maxYRef, e));
                 int bitsA = Unsafe.Add(ref bitsRef, e), bodyA = Unsafe.Add(ref bodyRef, e);
-                var aBits = Vector128.Create(bitsA);
+                var aAloof = Vector128.Create(bitsA & (AloofStill | AloofDull));
                 var aBody = Vector128.Create(bodyA);
                 // A box without a body pairs with anything; with one, never with a box on the same body.
                 var noBody = Vector128.Create(bodyA < 0 ? -1 : 0);
@@ -629,9 +641,7 @@ internal sealed class SpatialGrid
                                     & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minXRef, (nuint)k), aMaxX)
                                     & Vector128.LessThanOrEqual(aMinY, Vector128.LoadUnsafe(ref maxYRef, (nuint)k))
                                     & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minYRef, (nuint)k), aMaxY);
-                        var either = aBits | Vector128.LoadUnsafe(ref bitsRef, (nuint)k);
-                        var wanted = ~Vector128.Equals(either & Vector128.Create(BroadBox.Moving), Vector128<int>.Zero)
-                                   & ~Vector128.Equals(either & Vector128.Create(BroadBox.Trigger | BroadBox.Dynamic), Vector128<int>.Zero)
+                        var wanted = Vector128.Equals(aAloof & Vector128.LoadUnsafe(ref bitsRef, (nuint)k), Vector128<int>.Zero)
                                    & (noBody | ~Vector128.Equals(Vector128.LoadUnsafe(ref bodyRef, (nuint)k), aBody));
                         var hits = overlap.AsInt32() & wanted & inRun;
                         uint mask = hits.ExtractMostSignificantBits();
