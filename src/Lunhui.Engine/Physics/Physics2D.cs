@@ -259,7 +259,7 @@ public sealed class Physics2D
         {
             grid.Finish(boxes, proxyCount);
             phases.End(2);
-            grid.FindPairs(boxes, proxyCount, ignoredLayers, candidates);
+            grid.FindPairs(boxes, ignoredLayers, anyIgnored, candidates);
             phases.End(3);
             grid.SortPairs(candidates, proxyCount);
             phases.End(4);
@@ -384,20 +384,22 @@ public sealed class Physics2D
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void SetType(ref BodyState st, BodyType type, Rigidbody2D b)
     {
-        byte kind = (byte)type;
-        st.kind = kind;
+        st.kind = (byte)type;
         st.inverseMass = type == BodyType.Dynamic ? InverseMass(b.mass) : 0;
-        if (kind == (byte)BodyType.Dynamic)
-        {
-            st.margin = ContactSkin;
-            st.boxBits = BroadBox.Moving | BroadBox.Dynamic;
-        }
-        else
-        {
-            st.margin = ContactSkin + MaxCrowdPush;
-            st.boxBits = kind != (byte)BodyType.Static ? BroadBox.Moving : 0;
-        }
+        (st.margin, st.boxBits) = FilingOf(type);
     }
+
+    /// <summary>
+    /// How a body type's colliders are filed: the margin their bounds grow by (a side that does not give way is
+    /// watched from as far as a crowd can push in one step) and their broadphase flags.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static (float margin, int bits) FilingOf(BodyType type) => type switch
+    {
+        BodyType.Dynamic => (ContactSkin, BroadBox.Moving | BroadBox.Dynamic),
+        BodyType.Static => (ContactSkin + MaxCrowdPush, 0),
+        _ => (ContactSkin + MaxCrowdPush, BroadBox.Moving),
+    };
 
     /// <summary>Either part of the velocity is not zero (NaN counts as not zero): the sign bits masked off, as one word.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -497,24 +499,27 @@ public sealed class Physics2D
             var c = colliders[i]!;
             ref var p = ref proxies[i];
             int slot = sh.bodySlot;
+            float margin;
+            int bits;
             if (slot < 0)
             {
                 p.bodyType = BodyType.Static;
                 p.inverseMass = 0;
+                (margin, bits) = FilingOf(BodyType.Static);
             }
             else
             {
                 ref var st = ref states[slot];
                 p.kind = st.kind;
                 p.inverseMass = st.inverseMass;
+                margin = st.margin;
+                bits = st.boxBits;
             }
             ReadPlace(c, out var pos, out var scale);
             ref var box = ref boxes[i];
-            float margin = p.bodyType == BodyType.Dynamic ? ContactSkin : ContactSkin + MaxCrowdPush;
             Fill(ref p, ref box, ref sh, Vector128.Create(pos.X, pos.Y, scale.X, scale.Y), margin);
             box.body = slot;
-            box.bits = (p.moving ? BroadBox.Moving : 0) | (p.bodyType == BodyType.Dynamic ? BroadBox.Dynamic : 0)
-                     | sh.boxBits | (anyIgnored ? c.gameObject.layer << 8 : 0);
+            box.bits = bits | sh.boxBits | (anyIgnored ? c.gameObject.layer << 8 : 0);
         }
     }
 
@@ -602,19 +607,10 @@ public sealed class Physics2D
         }
     }
 
+    /// <summary>The collider's world shape from the collider and its transform as they are now (queries).</summary>
     static void FillShape(Collider2D c, ref ColliderProxy p)
     {
-        var t = c.physicsTransform ?? c.transform;
-        if (t.parentTransform == null) FillShape(c, new Vector2(t.localPosition.X, t.localPosition.Y), new Vector2(t.localScale.X, t.localScale.Y), ref p);
-        else
-        {
-            Vector3 pos = t.position, s = t.lossyScale;
-            FillShape(c, new Vector2(pos.X, pos.Y), new Vector2(s.X, s.Y), ref p);
-        }
-    }
-
-    static void FillShape(Collider2D c, Vector2 pos, Vector2 s, ref ColliderProxy p)
-    {
+        ReadPlace(c, out var pos, out var s);
         p.shape = c.shape;
         p.center = new Vector2(pos.X + c.offset.X * s.X, pos.Y + c.offset.Y * s.Y);
         if (p.shape == ShapeKind.Circle)

@@ -381,7 +381,7 @@ internal sealed class SpatialGrid
             minX[k] = b.minX; minY[k] = b.minY; maxX[k] = b.maxX; maxY[k] = b.maxY;
             index[k] = b.index; body[k] = b.body; bits[k] = b.bits | Aloof(b.bits); cellOfSorted[k] = b.cell;
         }
-        smallCount = count - bigCount;
+        smallCount = small;
         Plan(count);
     }
 
@@ -486,14 +486,12 @@ internal sealed class SpatialGrid
     public int PairShift => 32;
 
     /// <summary>Every wanted pair (i &lt; j) whose boxes overlap, as keys (i &lt;&lt; PairShift) | j in the grid's order (see <see cref="SortPairs"/>).</summary>
-    public void FindPairs(BroadBox[] boxes, int count, uint[] ignoredLayers, KeyList output)
+    public void FindPairs(BroadBox[] boxes, uint[] ignoredLayers, bool anyIgnored, KeyList output)
     {
         output.Clear();
         if (sortedCell.Length < smallCount + Lanes || runs.Length < width * height + width + 3)
             throw new InvalidOperationException("grid arrays out of step with the filed boxes");
-        bool anyIgnored = false;
-        foreach (uint m in ignoredLayers) anyIgnored |= m != 0;
-        if (!anyIgnored && Vector128.IsHardwareAccelerated && Ssse3.IsSupported && !PlainSearch) FindSmallPairsFourAtOnce(output);
+        if (!anyIgnored && Ssse3.IsSupported && !PlainSearch) FindSmallPairsFourAtOnce(output);
         else FindSmallPairs(ignoredLayers, output);
         for (int n = 0; n < bigCount; n++)
         {
@@ -562,9 +560,7 @@ internal sealed class SpatialGrid
     {
         // NaN bounds never pass.
         bool hit = (a.minX <= b.maxX) & (b.minX <= a.maxX) & (a.minY <= b.maxY) & (b.minY <= a.maxY);
-        int either = a.bits | b.bits;
-        hit &= ((either & BroadBox.Moving) != 0) & ((either & (BroadBox.Trigger | BroadBox.Dynamic)) != 0)
-             & ((a.body < 0) | (a.body != b.body)) & ((ignored & (1u << b.Layer)) == 0);
+        hit &= Wanted(in a, in b, ignored);
         // Smaller index first, by arithmetic: which index is smaller is a coin flip as well.
         int i = a.index, d = b.index - i;
         int below = d & (d >> 31);
@@ -690,7 +686,7 @@ internal sealed class SpatialGrid
     static void Test(ref BroadBox a, ref BroadBox b, uint[] ignoredLayers, KeyList output)
     {
         if (!((a.minX <= b.maxX) & (b.minX <= a.maxX) & (a.minY <= b.maxY) & (b.minY <= a.maxY))) return;
-        if (!Wanted(ref a, ref b, ignoredLayers)) return;
+        if (!Wanted(in a, in b, ignoredLayers[a.Layer])) return;
         output.Add(a.index < b.index ? ((long)a.index << 32) | (uint)b.index : ((long)b.index << 32) | (uint)a.index);
     }
 
@@ -700,14 +696,17 @@ internal sealed class SpatialGrid
         Test(ref a, ref b, ignoredLayers, output);
     }
 
-    /// <summary>Pairs that can ever produce a contact: something moves, not one body with itself, layers not ignored.</summary>
-    static bool Wanted(ref BroadBox a, ref BroadBox b, uint[] ignoredLayers)
+    /// <summary>
+    /// Pairs that can ever produce a contact: something moves, something is a trigger or dynamic, not one body
+    /// with itself, the layers not ignored (<paramref name="ignoredByA"/>: the layers a's layer ignores).
+    /// Without branches, as the plain search tests pairs that are coin flips.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Wanted(in BroadBox a, in BroadBox b, uint ignoredByA)
     {
         int either = a.bits | b.bits;
-        if ((either & BroadBox.Moving) == 0) return false;
-        if (a.body >= 0 && a.body == b.body) return false;
-        if ((ignoredLayers[a.Layer] & (1u << b.Layer)) != 0) return false;
-        return (either & (BroadBox.Trigger | BroadBox.Dynamic)) != 0;
+        return ((either & BroadBox.Moving) != 0) & ((either & (BroadBox.Trigger | BroadBox.Dynamic)) != 0)
+             & ((a.body < 0) | (a.body != b.body)) & ((ignoredByA & (1u << b.Layer)) == 0);
     }
 
     /// <summary>
