@@ -35,7 +35,4 @@ internal struct ColliderProxy
         readonly get => (BodyType)kind;
         set => kind = (byte)value;
     }
-
-    /// <summary>Has a dynamic or kinematic body.</summary>
-    public readonly bool moving => kind != (byte)BodyType.Static;
 }
