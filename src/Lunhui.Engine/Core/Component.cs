@@ -19,7 +19,6 @@ public abstract class Component
     GameObject? owner;
     bool isEnabled = true;
     internal bool awoken, started, destroyed, enabledCalled, queuedForStart;
-    internal int order;
     internal ComponentHooks hooks = null!;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");

@@ -18,7 +18,6 @@ public sealed class World
     readonly List<Component> pendingDestroyComponents = new();
     bool inTick;
     int destroyDepth;
-    int componentOrder;
     int compactCountdown;
 
     public World(int? seed = null)
@@ -135,7 +134,6 @@ public sealed class World
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name, template: false);
-        go.transform.order = ++componentOrder;
         roots.Add(go);
         if (parent != null) go.transform.SetParent(parent, false);
         return go;
@@ -171,7 +169,6 @@ public sealed class World
 
     void Register(Component c)
     {
-        c.order = ++componentOrder;
         if (c.hooks.Update) updaters.Add(c);
         if (c.hooks.LateUpdate) lateUpdaters.Add(c);
     }
