@@ -36,9 +36,7 @@ internal static class Cloner
             t.position = p;
             t.rotationZ = rotationZ;
         }
-        var created = new List<Component>(pairs.Count);
-        foreach (var (_, to) in pairs) if (to is not Transform) created.Add(to);
-        world.AdoptClone(root, created);
+        foreach (var (_, to) in pairs) world.Register(to);
         world.ActivateClone(root);
         return root;
     }

@@ -167,7 +167,7 @@ public sealed class World
         return c;
     }
 
-    void Register(Component c)
+    internal void Register(Component c)
     {
         if (c.hooks.Update) updaters.Add(c);
         if (c.hooks.LateUpdate) lateUpdaters.Add(c);
@@ -371,11 +371,6 @@ public sealed class World
 
     public GameObject Instantiate(GameObject template, Vector3 position, float rotationZ = 0, Transform? parent = null) =>
         Cloner.Clone(this, template, parent, position, rotationZ);
-
-    internal void AdoptClone(GameObject go, List<Component> created)
-    {
-        foreach (var c in created) Register(c);
-    }
 
     internal void ActivateClone(GameObject go)
     {
