@@ -286,13 +286,8 @@ public sealed class World
     void FlushDestroyed()
     {
         bool any = pendingDestroy.Count > 0 || pendingDestroyComponents.Count > 0;
-        destroyDepth++;
-        try
-        {
-            // Destroys asked for by OnDestroy callbacks are done in this same step.
-            while (pendingDestroy.Count > 0 || pendingDestroyComponents.Count > 0) FlushPending();
-        }
-        finally { destroyDepth--; }
+        // Destroys asked for by OnDestroy callbacks are done in this same step.
+        DestroyPendingNow();
         if (any || --compactCountdown <= 0) { Compact(); compactCountdown = 600; }
     }
 
