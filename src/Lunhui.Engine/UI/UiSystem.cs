@@ -64,7 +64,6 @@ public sealed class UiSystem
 
     internal void RoutePointer()
     {
-        SortCanvases();
         var input = world.Input;
         hit = TopmostAt(input.PointerPosition);
         var overButton = hit as Button;
