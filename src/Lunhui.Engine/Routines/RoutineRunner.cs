@@ -35,8 +35,7 @@ public sealed class RoutineRunner
     public Routine Start(Component? owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (owner != null && !owner.isActiveAndEnabled && !owner.gameObject.activeInHierarchy)
-            throw new InvalidOperationException($"cannot start a routine on inactive \"{owner.gameObject.name}\"");
+        if (owner != null) RequireActive(owner);
         var r = new Routine(owner);
         r.stack.Push(body);
         using (world.Enter()) Step(r);
@@ -55,8 +54,7 @@ public sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(wait);
         ArgumentNullException.ThrowIfNull(action);
-        if (!owner.isActiveAndEnabled && !owner.gameObject.activeInHierarchy)
-            throw new InvalidOperationException($"cannot start a routine on inactive \"{owner.gameObject.name}\"");
+        RequireActive(owner);
         Routine r;
         if (spareRoutines.Count > 0)
         {
@@ -69,6 +67,13 @@ public sealed class RoutineRunner
         using (world.Enter()) Step(r);
         if (r.IsRunning) running.Add(r);
         else TakeBack(r);
+    }
+
+    // A disabled component on an active object may still start one; only an inactive object refuses.
+    static void RequireActive(Component owner)
+    {
+        if (!owner.gameObject.activeInHierarchy)
+            throw new InvalidOperationException($"cannot start a routine on inactive \"{owner.gameObject.name}\"");
     }
 
     void TakeBack(Routine r)

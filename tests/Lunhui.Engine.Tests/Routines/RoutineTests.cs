@@ -127,6 +127,20 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_disabled_component_on_an_active_object_may_start_a_routine_and_an_inactive_object_refuses()
+    {
+        var (w, s) = Make();
+        s.enabled = false;
+        var r = s.StartRoutine(NextFrames(s));
+        Assert.True(r.IsRunning);
+        Assert.Equal(new[] { "a" }, s.log);
+        s.gameObject.SetActive(false);
+        var e = Assert.Throws<InvalidOperationException>(() => s.StartRoutine(NextFrames(s)));
+        Assert.Contains("\"s\"", e.Message);
+        Assert.Equal(new[] { "a" }, s.log);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_halts_the_childs_routines()
     {
         var w = new World(1);
