@@ -1,28 +1,10 @@
 using System.Numerics;
+using static Lunhui.Engine.Tests.Tweens.TweenFixture;
 
 namespace Lunhui.Engine.Tests.Tweens;
 
 public class RecycledTweenTests
 {
-    static readonly Color Start = new(0.2f, 0.6f, 1f, 1f);
-    static readonly Color Black = new(0, 0, 0, 1);
-
-    static World NewWorld()
-    {
-        var w = new World(1);
-        w.Time.MaxDeltaTime = 1f;
-        return w;
-    }
-
-    static void Run(World w, float seconds, float frame = 0.02f)
-    {
-        for (float t = 0; t < seconds - 1e-4f; t += frame) w.Tick(frame);
-    }
-
-    static void AssertColor(Color expected, Color actual) =>
-        Assert.True(MathF.Abs(expected.R - actual.R) < 1e-4f && MathF.Abs(expected.G - actual.G) < 1e-4f
-            && MathF.Abs(expected.B - actual.B) < 1e-4f && MathF.Abs(expected.A - actual.A) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void A_reused_tween_starts_with_fresh_settings_and_its_new_target_and_a_kept_handle_is_never_reused()
     {

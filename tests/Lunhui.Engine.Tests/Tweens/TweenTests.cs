@@ -1,24 +1,10 @@
 using System.Numerics;
+using static Lunhui.Engine.Tests.Tweens.TweenFixture;
 
 namespace Lunhui.Engine.Tests.Tweens;
 
 public class TweenTests
 {
-    static readonly Color Start = new(0.2f, 0.6f, 1f, 1f);
-    static readonly Color Black = new(0, 0, 0, 1);
-
-    static World NewWorld()
-    {
-        var w = new World(1);
-        w.Time.MaxDeltaTime = 1f;
-        return w;
-    }
-
-    static void Run(World w, float seconds, float frame = 0.02f)
-    {
-        for (float t = 0; t < seconds - 1e-4f; t += frame) w.Tick(frame);
-    }
-
     static Image NewImage(World w)
     {
         var img = w.CreateObject("img").AddComponent<Image>();
@@ -31,12 +17,6 @@ public class TweenTests
         // The hit flash: back to the start colour, to black and back again.
         img.color = Start;
         w.Tweens.Color(img, Black, 0.2f).SetLoops(2, LoopType.Yoyo);
-    }
-
-    static void AssertColor(Color expected, Color actual)
-    {
-        Assert.True(MathF.Abs(expected.R - actual.R) < 1e-4f && MathF.Abs(expected.G - actual.G) < 1e-4f
-            && MathF.Abs(expected.B - actual.B) < 1e-4f && MathF.Abs(expected.A - actual.A) < 1e-4f, $"expected {expected}, got {actual}");
     }
 
     [Fact]
