@@ -14,9 +14,6 @@ public static class CritText
     [ThreadStatic] static int[]? keys;
     [ThreadStatic] static string?[]? texts;
 
-    /// <summary>Whole non-negative amounts below a million, whose float text is the integer's.</summary>
-    public static bool Covers(float a) => a == MathF.Round(a) && MathF.Abs(a) < 1e6f && !float.IsNegative(a);
-
     public static string Of(int amount)
     {
         var k = keys ??= new int[Slots];

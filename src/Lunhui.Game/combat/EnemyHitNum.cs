@@ -23,12 +23,14 @@ public class EnemyHitNum : Component
 
     public void ChageNum(string a, Vector3 enemyPosition, Color color) => Show(a, 15f, enemyPosition, color);
 
-    // Whole non-negative amounts below a million read the same as integers, so their text comes from the shared cache.
     public void ChageNum(float a, Vector3 enemyPosition, Color color) =>
-        Show(a == MathF.Round(a) && MathF.Abs(a) < 1e6f && !float.IsNegative(a) ? NumberText.Of((int)a) : a.ToString(CultureInfo.InvariantCulture), 13f, enemyPosition, color);
+        Show(ReadsAsInteger(a) ? NumberText.Of((int)a) : a.ToString(CultureInfo.InvariantCulture), 13f, enemyPosition, color);
 
     public void ChageNum(string t, float a, Vector3 enemyPosition, Color color) =>
-        Show(t == CritText.Prefix && CritText.Covers(a) ? CritText.Of((int)a) : t + a.ToString(CultureInfo.InvariantCulture), 18f, enemyPosition, color);
+        Show(t == CritText.Prefix && ReadsAsInteger(a) ? CritText.Of((int)a) : t + a.ToString(CultureInfo.InvariantCulture), 18f, enemyPosition, color);
+
+    // Whole non-negative amounts below a million read the same as integers, so their text comes from the caches.
+    static bool ReadsAsInteger(float a) => a == MathF.Round(a) && MathF.Abs(a) < 1e6f && !float.IsNegative(a);
 
     void Show(string text, float fontSize, Vector3 enemyPosition, Color color)
     {
