@@ -169,11 +169,7 @@ public sealed class ShuZhiStart : Component
         if (skill != null) player.AddComponent(skill);
         SetData();
         if (ID == 29 || ID == 30) p.TizhiId = ID;
-        if (row.ExclusiveEvent != 0)
-        {
-            ShiJianGet.AddNumberWeightPair(row.ExclusiveEvent, row.ExclusiveWeight);
-            ShiJianGet.GenerateCumulativeWeights();
-        }
+        if (row.ExclusiveEvent != 0) ShiJianGet.AddNumberWeightPair(row.ExclusiveEvent, row.ExclusiveWeight);
     }
 
     // ----- life events -----
@@ -216,7 +212,6 @@ public sealed class ShuZhiStart : Component
         SetData();
         ShiJianGet.RemoveNumberWeightPair(LifeEventTable.XuanYuanSwordEvent);
         ShiJianGet.RemoveNumberWeightPair(LifeEventTable.DiCaiSwordEvent);
-        ShiJianGet.GenerateCumulativeWeights();
         return sword.Text;
     }
 
@@ -225,7 +220,6 @@ public sealed class ShuZhiStart : Component
         CreateSword(sword);
         p.FeiJian = sword.Name;
         ShiJianGet.RemoveNumberWeightPair(LifeEventTable.SwordEvent);
-        ShiJianGet.GenerateCumulativeWeights();
         p.SetPlayerNewData();
         TuPian.SetActive(true);
         tuPian.sprite = world.Resources.LoadPicture(sword.PicturePath);
