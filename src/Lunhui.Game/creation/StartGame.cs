@@ -22,10 +22,15 @@ public sealed class StartGame : Component
     {
         StartUi.SetActive(false);
         player.GetComponent<PlayerAtk>()!.playStartGet();
-        var p = player.GetComponent<PlayerData>()!;
-        DanyaoNum.text = "丹药：" + p.JinDanNum.ToString(CultureInfo.InvariantCulture);
-        ChuanSongFuNum.text = "传送符：" + p.FuZhouNum.ToString(CultureInfo.InvariantCulture);
+        ShowCounts(player.GetComponent<PlayerData>()!);
         world.Time.TimeScale = 1f;
         gameObject.SetActive(false);
+    }
+
+    /// <summary>The battle's pill and talisman counts as the record has them now.</summary>
+    public void ShowCounts(PlayerData p)
+    {
+        DanyaoNum.text = "丹药：" + p.JinDanNum.ToString(CultureInfo.InvariantCulture);
+        ChuanSongFuNum.text = "传送符：" + p.FuZhouNum.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -129,6 +129,7 @@ public static class CreationScreenLayout
         BuildBattleLabels(ctx);
         sg.DanyaoNum = ctx.DanyaoNum;
         sg.ChuanSongFuNum = ctx.ChuanSongFuNum;
+        sg.ShowCounts(ctx.Player.GetComponent<PlayerData>()!);
     }
 
     /// <summary>The age label at the top of the battle screen, and the pill and talisman counts bottom right.</summary>
@@ -143,11 +144,8 @@ public static class CreationScreenLayout
         age.background = new Color(0.05f, 0.04f, 0.03f, 1f);
         age.gameObject.AddComponent<Timer>().timeGet = age;
 
-        var record = ctx.Player.GetComponent<PlayerData>()!;
         ctx.DanyaoNum = MakeLabel(world, canvas, "DanyaoNum", new Vector2(210f, -600f), new Vector2(200f, 50f), 30f);
-        ctx.DanyaoNum.text = "丹药：" + record.JinDanNum.ToString(CultureInfo.InvariantCulture);
         ctx.ChuanSongFuNum = MakeLabel(world, canvas, "ChuanSongFuNum", new Vector2(430f, -600f), new Vector2(200f, 50f), 30f);
-        ctx.ChuanSongFuNum.text = "传送符：" + record.FuZhouNum.ToString(CultureInfo.InvariantCulture);
     }
 
     static Label Stat(World world, Transform parent, string name, float column, float y, float columns = 1f)
