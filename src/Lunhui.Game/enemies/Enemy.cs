@@ -68,11 +68,7 @@ public class Enemy : Component
         if ((distance <= 1.5f && Zhanli >= PlayerCombatant().Zhanli) || JJlv >= 36) ZhuiJi();
         else AutoWalk();
 
-        if (canTakeDamage)
-        {
-            enemyDataA = GetComponent<EnemyDataMaster>();
-            RefreshDisplay();
-        }
+        if (canTakeDamage) RefreshDisplay();
         else
         {
             timed += world.Time.DeltaTime;
@@ -123,7 +119,6 @@ public class Enemy : Component
         var to = target - own;
         float len = to.Length();
         transform.position = len <= step || len == 0f ? target : own + to / len * step;
-        enemyDataA = GetComponent<EnemyDataMaster>();
     }
 
     public override void OnTriggerEnter2D(Collider2D other)
