@@ -102,35 +102,29 @@ public sealed class PictureCache : IDisposable
     }
 
     /// <summary>Extent of a label's glyphs around its centre, in pixels at this scale.</summary>
-    public unsafe (float MinX, float MinY, float MaxX, float MaxY) GlyphBounds(LabelLayouts.Entry e, float ux, float uy)
+    public (float MinX, float MinY, float MaxX, float MaxY) GlyphBounds(LabelLayouts.Entry e, float ux, float uy)
     {
         var layout = e.Layout;
         var glyphs = layout.Glyphs;
-        var f = font.Font;
-        float pad = font.Padding;
         float kx = layout.FontSize * ux / font.PixelsPerEm, ky = layout.FontSize * uy / font.PixelsPerEm;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < glyphs.Length; i++)
         {
-            int gi = e.GlyphIndices[i];
-            var rec = f.Recs[gi];
-            var info = f.Glyphs[gi];
-            float x = glyphs[i].X * ux + (info.OffsetX - pad) * kx, y = glyphs[i].Y * uy + (info.OffsetY - pad) * ky;
-            minX = MathF.Min(minX, x); minY = MathF.Min(minY, y);
-            maxX = MathF.Max(maxX, x + (rec.Width + 2 * pad) * kx); maxY = MathF.Max(maxY, y + (rec.Height + 2 * pad) * ky);
+            font.Place(e.GlyphIndices[i], glyphs[i].X * ux, glyphs[i].Y * uy, kx, ky, out _, out var dst);
+            minX = MathF.Min(minX, dst.X); minY = MathF.Min(minY, dst.Y);
+            maxX = MathF.Max(maxX, dst.X + dst.Width); maxY = MathF.Max(maxY, dst.Y + dst.Height);
         }
         return (minX, minY, maxX, maxY);
     }
 
-    unsafe CachedPicture? RenderText(LabelLayouts.Entry e, float ux, float uy)
+    CachedPicture? RenderText(LabelLayouts.Entry e, float ux, float uy)
     {
         var layout = e.Layout;
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0) return null;
         var (minX, minY, maxX, maxY) = GlyphBounds(e, ux, uy);
         if (!Reserve(maxX - minX, maxY - minY, out var region)) return null;
-        var f = font.Font;
-        float pad = font.Padding;
+        var atlas = font.Font.Texture;
         float kx = layout.FontSize * ux / font.PixelsPerEm, ky = layout.FontSize * uy / font.PixelsPerEm;
         float ox = region.X + 1 - minX, oy = region.Y + 1 - minY;
         var white = new RColor(255, 255, 255, 255);
@@ -138,12 +132,8 @@ public sealed class PictureCache : IDisposable
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
-            int gi = e.GlyphIndices[i];
-            var rec = f.Recs[gi];
-            var info = f.Glyphs[gi];
-            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            var dst = new Rectangle(ox + g.X * ux + (info.OffsetX - pad) * kx, oy + g.Y * uy + (info.OffsetY - pad) * ky, src.Width * kx, src.Height * ky);
-            Raylib.DrawTexturePro(f.Texture, src, dst, Vector2.Zero, 0, white);
+            font.Place(e.GlyphIndices[i], ox + g.X * ux, oy + g.Y * uy, kx, ky, out var src, out var dst);
+            Raylib.DrawTexturePro(atlas, src, dst, Vector2.Zero, 0, white);
         }
         return Picture(region, minX, minY, ux, uy, 0);
     }

@@ -566,26 +566,19 @@ public sealed class SceneRenderer : IDisposable
         DrawGlyphs(entry, label, centre, unitX, unitY);
     }
 
-    unsafe void DrawGlyphs(LabelLayouts.Entry entry, Label label, Vector2 centre, float unitX, float unitY)
+    void DrawGlyphs(LabelLayouts.Entry entry, Label label, Vector2 centre, float unitX, float unitY)
     {
         var layout = entry.Layout;
         var glyphs = layout.Glyphs;
         float kx = layout.FontSize * unitX / font.PixelsPerEm, ky = layout.FontSize * unitY / font.PixelsPerEm;
-        var f = font.Font;
-        float pad = font.Padding;
         var own = label.color;
         var plain = own.ToRaylib();
-        var tex = f.Texture;
+        var tex = font.Font.Texture;
         for (int i = 0; i < glyphs.Length; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
-            int gi = entry.GlyphIndices[i];
-            var rec = f.Recs[gi];
-            var info = f.Glyphs[gi];
-            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            var dst = new Rectangle(centre.X + g.X * unitX + (info.OffsetX - pad) * kx, centre.Y + g.Y * unitY + (info.OffsetY - pad) * ky,
-                src.Width * kx, src.Height * ky);
+            font.Place(entry.GlyphIndices[i], centre.X + g.X * unitX, centre.Y + g.Y * unitY, kx, ky, out var src, out var dst);
             var tint = g.RunColor is Lunhui.Engine.Color rc ? ColorConvert.ReadableRun(rc).ToRaylib(own.A) : plain;
             Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
         }

@@ -64,6 +64,19 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
 
     public float Advance(int codepoint) => advances[GlyphOf(codepoint)];
 
+    /// <summary>
+    /// A glyph's atlas cell with its padding, and where it lands for a pen position (x, y) in pixels
+    /// at kx, ky pixels per atlas pixel. Drawn text, the text cache's pictures and their bounds all
+    /// place glyphs through here, so a cached label lines up with the same label drawn glyph by glyph.
+    /// </summary>
+    public unsafe void Place(int glyph, float x, float y, float kx, float ky, out Rectangle source, out Rectangle dest)
+    {
+        var rec = Font.Recs[glyph];
+        var info = Font.Glyphs[glyph];
+        source = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2 * Padding, rec.Height + 2 * Padding);
+        dest = new Rectangle(x + (info.OffsetX - Padding) * kx, y + (info.OffsetY - Padding) * ky, source.Width * kx, source.Height * ky);
+    }
+
     /// <summary>The font file next to the program (assets/fonts/), or in the source tree above it.</summary>
     public static string Locate()
     {
