@@ -23,8 +23,9 @@ public sealed class PictureCache : IDisposable
     readonly GameFont font;
     readonly Dictionary<TextKey, CachedPicture> texts = new();
     readonly List<LabelLayouts.Entry> pending = new();
+    readonly ShelfPacker packer = new(Size, Gap);
     RenderTexture2D target;
-    int generation = 1, shelfX, shelfY, shelfHeight;
+    int generation = 1;
     bool rendering;
 
     public PictureCache(GameFont font)
@@ -147,10 +148,10 @@ public sealed class PictureCache : IDisposable
         int w = (int)MathF.Ceiling(width) + 2, h = (int)MathF.Ceiling(height) + 2;
         region = default;
         if (w > Size / 4 || h > Size / 8 || w <= 2 || h <= 2) return false;
-        if (!TryShelf(w, h, out int x, out int y))
+        if (!packer.TryPlace(w, h, out int x, out int y))
         {
             StartOver();
-            if (!TryShelf(w, h, out x, out y)) return false;
+            if (!packer.TryPlace(w, h, out x, out y)) return false;
         }
         region = new Rectangle(x, y, w, h);
         return true;
@@ -171,23 +172,13 @@ public sealed class PictureCache : IDisposable
         Height = region.Height,
     };
 
-    bool TryShelf(int w, int h, out int x, out int y)
-    {
-        if (shelfX + w > Size) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
-        x = shelfX; y = shelfY;
-        if (shelfY + h > Size) return false;
-        shelfX += w + Gap;
-        shelfHeight = Math.Max(shelfHeight, h);
-        return true;
-    }
-
     void StartOver()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         texts.Clear();
         generation++;
-        shelfX = shelfY = shelfHeight = 0;
+        packer.Clear();
         Resets++;
         LastReset = Frame;
     }

@@ -23,7 +23,7 @@ public sealed class SpriteAtlas : IDisposable
     readonly Dictionary<Picture, PictureSlot> pictures = new();
     readonly List<Texture2D> ownTextures = new();
     readonly GameLog? log;
-    int shelfX, shelfY, shelfHeight;
+    readonly ShelfPacker packer = new(Size, Gap);
     bool dirty;
 
     public SpriteAtlas(GameLog? log = null)
@@ -31,20 +31,18 @@ public sealed class SpriteAtlas : IDisposable
         this.log = log;
         // Transparent white, not transparent black: filtering towards the edges must not darken them.
         image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));
-        Raylib.ImageDrawRectangle(ref image, 0, 0, 8, 8, new Raylib_cs.Color(255, 255, 255, 255));
-        White = new Rectangle(3, 3, 2, 2);
+        packer.TryPlace(8, 8, out int x, out int y);
+        Raylib.ImageDrawRectangle(ref image, x, y, 8, 8, new Raylib_cs.Color(255, 255, 255, 255));
+        // Sampled well inside the block, so filtering never reaches its transparent surroundings.
+        White = new Rectangle(x + 3, y + 3, 2, 2);
         circles = new Rectangle[CircleSizes.Length];
-        int x = 16;
         for (int i = 0; i < CircleSizes.Length; i++)
         {
             int size = CircleSizes[i];
-            DrawCircle(x, 0, size);
-            circles[i] = new Rectangle(x, 0, size, size);
-            x += size + Gap;
+            packer.TryPlace(size, size, out x, out y);
+            DrawCircle(x, y, size);
+            circles[i] = new Rectangle(x, y, size, size);
         }
-        shelfX = x;
-        shelfY = 0;
-        shelfHeight = CircleSizes[^1];
         texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetShapesTexture(texture, White);
@@ -100,7 +98,7 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            if (img.Width <= MaxPacked && img.Height <= MaxPacked && Reserve(img.Width, img.Height, out int x, out int y))
+            if (img.Width <= MaxPacked && img.Height <= MaxPacked && packer.TryPlace(img.Width, img.Height, out int x, out int y))
             {
                 Raylib.ImageDraw(ref image, img, new Rectangle(0, 0, img.Width, img.Height), new Rectangle(x, y, img.Width, img.Height), new Raylib_cs.Color(255, 255, 255, 255));
                 dirty = true;
@@ -113,16 +111,6 @@ public sealed class SpriteAtlas : IDisposable
             return new PictureSlot(own, new Rectangle(0, 0, img.Width, img.Height), true);
         }
         finally { Raylib.UnloadImage(img); }
-    }
-
-    bool Reserve(int w, int h, out int x, out int y)
-    {
-        if (shelfX + w > Size) { shelfY += shelfHeight + Gap; shelfX = 0; shelfHeight = 0; }
-        x = shelfX; y = shelfY;
-        if (shelfY + h > Size) return false;
-        shelfX += w + Gap;
-        shelfHeight = Math.Max(shelfHeight, h);
-        return true;
     }
 
     // Quads already batched this frame sample regions that do not change, so uploading mid-frame is safe.
