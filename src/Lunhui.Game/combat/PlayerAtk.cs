@@ -31,6 +31,8 @@ public class PlayerAtk : Component
     public int Zhanli;
     public int JJlv;
     public int ShaDiNum;
+    /// <summary>The part of <see cref="ShaDiNum"/> made by the flying swords; the run report tells the two apart.</summary>
+    public int SwordKills;
     public Label ZhanText = null!;
     public Label TextJJ = null!;
     public Label Name = null!;

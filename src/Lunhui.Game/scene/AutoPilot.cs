@@ -12,6 +12,9 @@ public sealed class AutoPilot : Component
 {
     public const int RollPresses = 20;
 
+    /// <summary>Whether the pilot accepts the second-chance offer (watches the video) instead of declining it.</summary>
+    public bool AcceptOffer;
+
     int rolls, shownFrames;
     bool started, walking;
     ShuZhiStart? creation;
@@ -66,7 +69,7 @@ public sealed class AutoPilot : Component
             if (walk!.currentState != PlayerWalk.State.Auto) walk.buttonWalk!.Click();
             walking = walk.currentState == PlayerWalk.State.Auto;
         }
-        if (fighter!.AdGet != null && fighter.AdGet.activeSelf) fighter.CanADno.Click();
+        if (fighter!.AdGet != null && fighter.AdGet.activeSelf) (AcceptOffer ? fighter.CanADyes : fighter.CanADno).Click();
     }
 
     /// <summary>Enemies on the field now: handed out by their squads' pools and not yet taken back.</summary>
