@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lunhui.Desktop.Hosting;
 using Lunhui.Game;
 
@@ -6,7 +5,8 @@ namespace Lunhui.Desktop.Cli;
 
 /// <summary>
 /// --headless --autoplay: a whole run played by the pilot, until S seconds of game time (--seconds, 10 by
-/// default) have passed or the run has ended, or after N frames with --frames. Ends with one summary line.
+/// default) have passed or the run has ended, or after N frames with --frames. Ends with the run report:
+/// one JSON line.
 /// </summary>
 public sealed class AutoplayHeadlessMode : GameMode
 {
@@ -37,8 +37,7 @@ public sealed class AutoplayHeadlessMode : GameMode
             Console.Error.WriteLine($"{CommandLine.Program}: the game failed at frame {world.Time.FrameCount}: {e}");
             return ExitCode.GameFailed;
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: {pilot.Summary()} frames={frames} game_time={world.Time.Time:F2}"));
+        Console.WriteLine(RunReport.Line(world));
         return ExitCode.Done;
     }
 }

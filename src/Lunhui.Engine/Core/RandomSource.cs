@@ -17,6 +17,9 @@ public sealed class RandomSource
 
     public bool Seeded { get; private set; }
 
+    /// <summary>The seed of the current stream; an unseeded source picks one, so any run can be named and played again.</summary>
+    public int CurrentSeed { get; private set; }
+
     public int ScriptedCount => scripted.Count;
 
     public void Seed(int seed)
@@ -25,6 +28,7 @@ public sealed class RandomSource
         s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
         Seeded = true;
+        CurrentSeed = seed;
     }
 
     /// <summary>Queues results for the next draws: a float draw returns the value itself, an int draw its truncation, a circle draw takes two values (x, y).</summary>

@@ -33,6 +33,8 @@ public class PlayerAtk : Component
     public int ShaDiNum;
     /// <summary>The part of <see cref="ShaDiNum"/> made by the flying swords; the run report tells the two apart.</summary>
     public int SwordKills;
+    /// <summary>True once the second chance has brought the player back.</summary>
+    public bool Revived;
     public Label ZhanText = null!;
     public Label TextJJ = null!;
     public Label Name = null!;
@@ -175,6 +177,7 @@ public class PlayerAtk : Component
         float y = world.Random.Range(-14f, 14f);
         transform.position = new Vector3(x, y, 0f);
         SystemNUM.getLife = false;
+        Revived = true;
     }
 
     void AcceptOffer()

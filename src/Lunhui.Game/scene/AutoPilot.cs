@@ -5,8 +5,9 @@ namespace Lunhui.Game;
 
 /// <summary>
 /// Plays a whole run without a person: twenty presses of the roll button (and the one more that shows the
-/// start-battle button), the start-battle press,
-/// automatic walking on, and a "no" to the second-chance offer. Everything goes through the real buttons.
+/// start-battle button), the start-battle press, automatic walking on, then the battle buttons as a
+/// sensible player uses them, and an answer to the second-chance offer (no, unless told to watch).
+/// Everything goes through the real buttons.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -15,7 +16,18 @@ public sealed class AutoPilot : Component
     /// <summary>Whether the pilot accepts the second-chance offer (watches the video) instead of declining it.</summary>
     public bool AcceptOffer;
 
+    /// <summary>A pill is taken below this share of maximum health.</summary>
+    public const float PillBelow = 0.4f;
+    /// <summary>A talisman is used when at least this many stronger enemies are this close.</summary>
+    public const int SurroundedBy = 3;
+    public const float SurroundRadius = 1.6f;
+
     int rolls, shownFrames;
+    readonly Collider2D[] near = new Collider2D[32];
+    readonly GameObject?[] seen = new GameObject?[SurroundedBy];
+    int enemyMask;
+    ButtonFaction? controls;
+    PlayerData? record;
     bool started, walking;
     ShuZhiStart? creation;
     PlayerAtk? fighter;
@@ -30,7 +42,7 @@ public sealed class AutoPilot : Component
     public bool InBattle => walking;
 
     /// <summary>True once the run is over: the summary panel is showing.</summary>
-    public bool RunEnded => fighter?.GameOver != null && fighter.GameOver.activeSelf;
+    public bool RunEnded => fighter?.GameOver != null && fighter.GameOver.activeSelf && fighter.GameOver.GetComponent<GameOver>()!.Shown;
 
     public override void Start()
     {
@@ -40,6 +52,9 @@ public sealed class AutoPilot : Component
         walk = player.GetComponent<PlayerWalk>();
         stage = world.FindObjectOfType<GuanKa>();
         clock = world.FindObjectOfType<Timer>();
+        controls = world.FindObjectOfType<ButtonFaction>();
+        record = player.GetComponent<PlayerData>();
+        enemyMask = world.Layers.GetMask(EnemyTemplate.LayerName);
     }
 
     public override void Update()
@@ -69,7 +84,39 @@ public sealed class AutoPilot : Component
             if (walk!.currentState != PlayerWalk.State.Auto) walk.buttonWalk!.Click();
             walking = walk.currentState == PlayerWalk.State.Auto;
         }
-        if (fighter!.AdGet != null && fighter.AdGet.activeSelf) (AcceptOffer ? fighter.CanADyes : fighter.CanADno).Click();
+        if (fighter!.AdGet != null && fighter.AdGet.activeSelf)
+        {
+            (AcceptOffer ? fighter.CanADyes : fighter.CanADno).Click();
+            return;
+        }
+        if (controls != null && !controls.Paused && world.Time.TimeScale > 0f) UseButtons(controls);
+    }
+
+    void UseButtons(ButtonFaction c)
+    {
+        var p = record!;
+        if (c.SwordsReady && c.FeiJianGame.transform.childCount > 0) c.FeiJian.Click();
+        if (!c.GateOpen) return;
+        if (p.JinDanNum >= 1 && p.Hp < p.SHp * PillBelow) c.DanYao.Click();
+        else if (p.FuZhouNum >= 1 && Surrounded()) c.ChuanSongFu.Click();
+    }
+
+    // Enough enemies stronger than the player pressing on it that fighting on means falling.
+    bool Surrounded()
+    {
+        var at = fighter!.transform.position;
+        int n = world.Physics.OverlapCircleNonAlloc(new System.Numerics.Vector2(at.X, at.Y), SurroundRadius, near, enemyMask);
+        int count = 0;
+        for (int i = 0; i < n && count < SurroundedBy; i++)
+        {
+            var go = near[i].gameObject;
+            var enemy = go.GetComponent<Enemy>();
+            if (enemy == null || enemy.Zhanli <= fighter.Zhanli || Array.IndexOf(seen, go, 0, count) >= 0) continue;
+            seen[count++] = go;
+        }
+        Array.Clear(seen);
+        Array.Clear(near, 0, n);
+        return count >= SurroundedBy;
     }
 
     /// <summary>Enemies on the field now: handed out by their squads' pools and not yet taken back.</summary>

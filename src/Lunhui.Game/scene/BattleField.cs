@@ -35,6 +35,8 @@ public static class BattleField
         var caption = SceneWidgets.Label(world, toggle.transform, "Text", Vector2.Zero, button.size, 36f, Color.White);
         caption.alignment = TextAlign.Center;
         caption.text = "自动：关";
+        BattleControls.KeyHint(world, toggle.transform, button.size, "Tab");
+        world.Ui.RegisterShortcut(Key.Tab, button);
 
         var walk = ctx.Player.AddComponent<PlayerWalk>();
         walk.joystick = joystick;

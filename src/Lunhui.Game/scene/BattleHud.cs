@@ -6,7 +6,7 @@ namespace Lunhui.Game;
 /// <summary>
 /// The player as a fighter in the scene: the battle HUD in the top band of the screen, the health
 /// bar and the three effects on the body, the damage-number popups, the second-chance offer and
-/// the (still empty) game-over panel.
+/// the game-over summary panel.
 /// </summary>
 public static class BattleHud
 {
@@ -29,7 +29,7 @@ public static class BattleHud
         var atk = player.AddComponent<PlayerAtk>();
         var bar = BuildBody(world, player, atk);
         BuildHud(world, ctx.ScreenCanvas, atk, bar);
-        BuildPanels(world, atk);
+        BuildPanels(ctx, atk);
     }
 
     static void BuildHitNum(World world)
@@ -118,18 +118,14 @@ public static class BattleHud
         bar.gameObject.AddComponent<BattleHudBar>().source = playerBar;
     }
 
-    static void BuildPanels(World world, PlayerAtk atk)
+    static void BuildPanels(SceneContext ctx, PlayerAtk atk)
     {
+        var world = ctx.World;
         // Above the creation screen and the battle controls: only one of these panels is ever up.
         var canvasObject = world.CreateObject("PanelCanvas");
         canvasObject.AddComponent<Canvas>().sortingOrder = 40;
 
-        var gameOver = world.CreateObject(GameOverName, canvasObject.transform);
-        var gameOverBack = gameOver.AddComponent<Image>();
-        gameOverBack.size = new Vector2(1080f, 1920f);
-        gameOverBack.color = new Color(0f, 0f, 0f, 0.85f);
-        gameOverBack.blocksPointer = true;
-        gameOver.SetActive(false);
+        var gameOver = SummaryPanel.Build(world, canvasObject.transform, ctx.Clock);
         atk.GameOver = gameOver;
 
         var offer = world.CreateObject(OfferName, canvasObject.transform);
@@ -148,6 +144,14 @@ public static class BattleHud
         ask.text = "道友气血已尽。观看一段视频，即可逆天改命、重获新生，是否愿意？";
         atk.CanADyes = OfferButton(world, offer, "CanADyes", new Vector2(-190f, -170f), "观看视频重生", true);
         atk.CanADno = OfferButton(world, offer, "CanADno", new Vector2(190f, -170f), "就此轮回", false);
+        BattleControls.KeyHint(world, atk.CanADyes.transform, atk.CanADyes.size, "Enter");
+        BattleControls.KeyHint(world, atk.CanADno.transform, atk.CanADno.size, "Esc");
+        // The pad's A presses the lit (primary) button; B declines.
+        world.Ui.RegisterShortcut(Key.Enter, atk.CanADyes);
+        world.Ui.RegisterShortcut(Key.Space, atk.CanADyes);
+        world.Ui.RegisterShortcut(Key.Escape, atk.CanADno);
+        world.Ui.RegisterShortcut(Key.N, atk.CanADno);
+        world.Ui.RegisterShortcut(Key.GamepadB, atk.CanADno);
         offer.SetActive(false);
         atk.AdGet = offer;
     }

@@ -7,7 +7,7 @@ namespace Lunhui.Game;
 /// <summary>
 /// The creation screen: the stats panel in three columns at the top, the birth text, the nineteen
 /// story lines, and the roll and start-battle buttons at the bottom; the picture panel on top of it
-/// all. Also the age label and the battle's pill and talisman labels, which the screen hands over.
+/// all. Also the age label of the battle screen.
 /// </summary>
 public static class CreationScreenLayout
 {
@@ -126,14 +126,15 @@ public static class CreationScreenLayout
         var sg = start.gameObject.AddComponent<StartGame>();
         sg.Startgame = start;
         sg.StartUi = root;
-        BuildBattleLabels(ctx);
+        BuildAgeLabel(ctx);
+        // The pill and talisman labels are those of the battle buttons, built before this screen.
         sg.DanyaoNum = ctx.DanyaoNum;
         sg.ChuanSongFuNum = ctx.ChuanSongFuNum;
         sg.ShowCounts(ctx.Player.GetComponent<PlayerData>()!);
     }
 
-    /// <summary>The age label at the top of the battle screen, and the pill and talisman counts bottom right.</summary>
-    static void BuildBattleLabels(SceneContext ctx)
+    /// <summary>The age label at the top of the battle screen.</summary>
+    static void BuildAgeLabel(SceneContext ctx)
     {
         var world = ctx.World;
         var canvas = ctx.ScreenCanvas.transform;
@@ -142,10 +143,9 @@ public static class CreationScreenLayout
         age.alignment = TextAlign.Center;
         // The corner is outside the HUD band: give the label its own backing so the field never shows through it.
         age.background = new Color(0.05f, 0.04f, 0.03f, 1f);
-        age.gameObject.AddComponent<Timer>().timeGet = age;
+        ctx.Clock = age.gameObject.AddComponent<Timer>();
+        ctx.Clock.timeGet = age;
 
-        ctx.DanyaoNum = MakeLabel(world, canvas, "DanyaoNum", new Vector2(210f, -600f), new Vector2(200f, 50f), 30f);
-        ctx.ChuanSongFuNum = MakeLabel(world, canvas, "ChuanSongFuNum", new Vector2(430f, -600f), new Vector2(200f, 50f), 30f);
     }
 
     static Label Stat(World world, Transform parent, string name, float column, float y, float columns = 1f)

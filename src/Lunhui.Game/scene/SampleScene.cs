@@ -9,8 +9,12 @@ public static class SampleScene
 
     public static void Build(World world)
     {
+        // A replay is a new life: it takes a seed of its own, drawn from the last life's stream, so
+        // its summary can name a seed that plays it again from the start.
+        if (world.Scenes.LoadCount > 1) world.Random.Seed((int)world.Random.NextUInt());
         var ctx = new SceneContext(world);
         SceneBasics.Build(ctx);
+        BattleControls.Build(ctx);
         CreationScreenLayout.Build(ctx);
         BattleHud.Build(ctx);
         BattleField.Build(ctx);

@@ -21,7 +21,10 @@ public sealed class SceneContext
     /// <summary>Parent of the flying swords.</summary>
     public GameObject SwordHolder = null!;
 
-    /// <summary>Battle labels of the pill and talisman counts, bottom right.</summary>
+    /// <summary>The age clock on the label "WhatTime".</summary>
+    public Timer? Clock;
+
+    /// <summary>Labels of the pill and talisman buttons, which the start-battle press rewrites.</summary>
     public Label DanyaoNum = null!;
     public Label ChuanSongFuNum = null!;
 }

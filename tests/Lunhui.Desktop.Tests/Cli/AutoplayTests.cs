@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Lunhui.Desktop.Tests.Support;
 
 namespace Lunhui.Desktop.Tests.Cli;
@@ -9,19 +10,21 @@ public class AutoplayTests
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]
-    public void A_headless_autoplay_battle_runs_its_game_time_and_ends_with_the_summary_line()
+    public void A_headless_autoplay_run_ends_with_its_report_on_one_json_line_the_same_every_time()
     {
-        using var p = GameProcess.Start(new[] { "--headless", "--autoplay", "--seed", "3", "--seconds", "120" }, NoDisplay);
+        string[] args = { "--headless", "--autoplay", "--seed", "3", "--seconds", "120" };
+        using var p = GameProcess.Start(args, NoDisplay);
         Assert.Equal(0, p.WaitForExit(Timeout));
-        var lines = p.Stdout.TrimEnd('\n').Split('\n');
-        Assert.Contains("RewardVideo.Load: rewarded video requested", lines);
-        var last = lines[^1];
-        Assert.StartsWith("autoplay: battle_seconds=", last);
-        Assert.Contains(" kills=", last);
-        Assert.Contains(" live_enemies=", last);
-        // Either the run ended, or 120 s of game time passed (a little of it uncounted by the age clock).
-        Assert.True(last.Contains("ended=yes") || last.Contains("game_time=120.00"), last);
         Assert.Equal("", p.Stderr);
+        var last = p.Stdout.TrimEnd('\n').Split('\n')[^1];
+        using var report = JsonDocument.Parse(last);
+        Assert.Equal(3, report.RootElement.GetProperty("seed").GetInt32());
+        Assert.Contains(report.RootElement.GetProperty("ended").GetString(), new[] { "fallen", "ascended", "time" });
+        Assert.StartsWith("   你此生转世为", report.RootElement.GetProperty("story").GetString());
+
+        using var again = GameProcess.Start(args, NoDisplay);
+        Assert.Equal(0, again.WaitForExit(Timeout));
+        Assert.Equal(p.Stdout, again.Stdout);
     }
 
     [Fact]

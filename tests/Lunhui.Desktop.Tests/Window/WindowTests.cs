@@ -40,6 +40,7 @@ public class WindowTests
     public void Screenshot_option_saves_the_frame_as_a_png_of_the_window()
     {
         var path = Path.Combine(Path.GetTempPath(), "lunhui-window-tests", "cli-screenshot.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.Delete(path);
         using var game = GameProcess.Start(new[] { "--scene", DemoScene.Name, "--screenshot", path, "--frames", "20" });
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));

@@ -4,7 +4,7 @@ using Lunhui.Game;
 
 namespace Lunhui.Game.Tests.Combat;
 
-/// <summary>The player with its combatant, HUD, popups and panels, and enemies made to measure, without the rest of the scene.</summary>
+/// <summary>The player with its combatant, HUD, popups, panels, battle buttons and age clock, and enemies made to measure, without the rest of the scene.</summary>
 sealed class BattleSceneFixture
 {
     public readonly World World = new(7);
@@ -20,6 +20,10 @@ sealed class BattleSceneFixture
         using (World.Enter())
         {
             SceneBasics.Build(Ctx);
+            BattleControls.Build(Ctx);
+            var age = World.CreateObject("WhatTime");
+            Ctx.Clock = age.AddComponent<Timer>();
+            Ctx.Clock.timeGet = age.AddComponent<Label>();
             BattleHud.Build(Ctx);
         }
         Atk = Ctx.Player.GetComponent<PlayerAtk>()!;
@@ -105,6 +109,8 @@ sealed class BattleSceneFixture
         }
         return list;
     }
+
+    public ButtonFaction Controls => Find(BattleControls.Name).GetComponent<ButtonFaction>()!;
 
     public Label Label(string name) => Find(name).GetComponent<Label>()!;
 }

@@ -43,8 +43,11 @@ public sealed class CreationSceneTests
         var hud = f.World.Find("Player")!.GetComponent<PlayerAtk>()!;
         Assert.Equal("姓名：觅长生", hud.Name.text);
         Assert.Equal("血海：" + p.SHp, hud.QiXue.text);
-        Assert.Equal("丹药：" + p.JinDanNum, f.World.Find("DanyaoNum")!.GetComponent<Label>()!.text);
-        Assert.Equal("传送符：" + p.FuZhouNum, f.World.Find("ChuanSongFuNum")!.GetComponent<Label>()!.text);
+        // The counts are the buttons' own labels, one each.
+        var controls = f.World.FindObjectOfType<ButtonFaction>()!;
+        Assert.Equal("丹药：" + p.JinDanNum, controls.DanYao.Caption!.text);
+        Assert.Equal("传送符：" + p.FuZhouNum, controls.ChuanSongFu.Caption!.text);
+        Assert.Null(f.World.Find("DanyaoNum"));
     }
 
     [Fact]

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The battle's four buttons, bottom right and top left, each with its count or state and a small
+/// key hint; the pause overlay between them. They sit on a canvas of their own above the battle
+/// screen, so the overlay can dim everything but the pause button.
+/// </summary>
+public static class BattleControls
+{
+    public const string Name = "ButtonFaction";
+
+    static readonly Color Caption = new(0.96f, 0.92f, 0.84f, 1f);
+    static readonly Color Hint = new(0.95f, 0.8f, 0.45f, 0.9f);
+    static readonly Vector2 Size = new(250f, 110f);
+
+    public static void Build(SceneContext ctx)
+    {
+        var world = ctx.World;
+        var canvas = world.CreateObject("ControlsCanvas");
+        canvas.AddComponent<Canvas>().sortingOrder = 5;
+
+        var root = world.CreateObject(Name, canvas.transform);
+        var controls = root.AddComponent<ButtonFaction>();
+        controls.FeiJianGame = ctx.SwordHolder;
+        // The swords come out only through their button.
+        ctx.SwordHolder.SetActive(false);
+
+        controls.DanYao = MakeButton(world, root, "DanYao", new Vector2(115f, -640f), Size, "丹药：0", "1", Key.Digit1, Key.GamepadX);
+        controls.ChuanSongFu = MakeButton(world, root, "ChuanSongFu", new Vector2(390f, -640f), Size, "传送符：0", "2", Key.Digit2, Key.GamepadY);
+        controls.FeiJian = MakeButton(world, root, "FeiJian", new Vector2(252f, -790f), new Vector2(300f, 110f), "飞剑：不可用", "3", Key.Digit3, Key.GamepadB);
+        ctx.DanyaoNum = controls.DanYao.Caption!;
+        ctx.ChuanSongFuNum = controls.ChuanSongFu.Caption!;
+
+        // Drawn over the other controls and under the pause button, which stays the way out.
+        var overlay = SceneWidgets.Child(world, root.transform, "Paused", Vector2.Zero);
+        var dim = overlay.AddComponent<Image>();
+        dim.size = new Vector2(1080f, 1920f);
+        dim.color = new Color(0f, 0f, 0f, 0.6f);
+        dim.blocksPointer = true;
+        var title = SceneWidgets.Label(world, overlay.transform, "Title", new Vector2(0f, 60f), new Vector2(800f, 130f), 96f, Caption);
+        title.alignment = TextAlign.Center;
+        title.text = "已暂停";
+        var hint = SceneWidgets.Label(world, overlay.transform, "Hint", new Vector2(0f, -60f), new Vector2(800f, 60f), 36f, Hint);
+        hint.alignment = TextAlign.Center;
+        hint.text = "按 Esc 或 P 继续";
+        overlay.SetActive(false);
+
+        controls.ZanTing = MakeButton(world, root, "ZanTing", new Vector2(-420f, 575f), new Vector2(180f, 84f), "暂停", "Esc", Key.Escape, Key.P);
+        world.Ui.RegisterShortcut(Key.GamepadStart, controls.ZanTing);
+
+        var shade = root.AddComponent<PausedOverlay>();
+        shade.controls = controls;
+        shade.overlay = overlay;
+    }
+
+    static Button MakeButton(World world, GameObject parent, string name, Vector2 at, Vector2 size, string caption, string hint, Key key, Key other)
+    {
+        var button = SceneWidgets.Child(world, parent.transform, name, at).AddComponent<Button>();
+        button.size = size;
+        // The caption comes first: the panel and the button both read their first label.
+        var text = SceneWidgets.Label(world, button.transform, "Text", new Vector2(0f, -6f), size - new Vector2(20f, 30f), 36f, Caption);
+        text.alignment = TextAlign.Center;
+        text.wrap = false;
+        text.shrinkToFit = true;
+        text.minFontSize = 22f;
+        text.text = caption;
+        KeyHint(world, button.transform, size, hint);
+        world.Ui.RegisterShortcut(key, button);
+        world.Ui.RegisterShortcut(other, button);
+        return button;
+    }
+
+    /// <summary>The key that presses a button, small in its top-left corner.</summary>
+    public static Label KeyHint(World world, Transform button, Vector2 size, string key)
+    {
+        var label = SceneWidgets.Label(world, button, "KeyHint", new Vector2(-size.X / 2f + 48f, size.Y / 2f - 20f), new Vector2(80f, 30f), 26f, Hint);
+        label.alignment = TextAlign.Left;
+        label.wrap = false;
+        label.text = key;
+        return label;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The end-of-life panel: the story in wrapped lines on a scroll, the score large beneath it, the
+/// life's seed and the replay button (R, Enter or Space). Inactive until the run ends.
+/// </summary>
+public static class SummaryPanel
+{
+    static readonly Color Scroll = new(0.13f, 0.1f, 0.07f, 0.98f);
+    static readonly Color Edge = new(0.85f, 0.7f, 0.4f, 1f);
+    static readonly Color Gold = new(0.95f, 0.8f, 0.45f, 1f);
+    static readonly Color Ink = Color.Hex("#EDE3CF");
+    static readonly Color Muted = Color.Hex("#A89A80");
+
+    public static GameObject Build(World world, Transform canvas, Timer? clock)
+    {
+        var panel = world.CreateObject(BattleHud.GameOverName, canvas);
+        var dim = panel.AddComponent<Image>();
+        dim.size = new Vector2(1080f, 1920f);
+        dim.color = new Color(0f, 0f, 0f, 0.85f);
+        dim.blocksPointer = true;
+
+        var border = Box(world, panel, "Border", new Vector2(0f, 20f), new Vector2(940f, 1380f), Edge);
+        border.cornerRadius = 28f;
+        var scroll = Box(world, panel, "Scroll", new Vector2(0f, 20f), new Vector2(928f, 1368f), Scroll);
+        scroll.cornerRadius = 24f;
+
+        var title = Text(world, panel, "Title", new Vector2(0f, 610f), new Vector2(800f, 100f), 72f, Gold);
+        title.alignment = TextAlign.Center;
+        title.text = "一世终了";
+        Rule(world, panel, 545f);
+
+        var story = Text(world, panel, "PlayerStroy", new Vector2(0f, 235f), new Vector2(800f, 580f), 40f, Ink);
+        story.wrap = true;
+        story.verticalAlignment = VerticalAlign.Top;
+        story.shrinkToFit = true;
+        story.minFontSize = 26f;
+
+        Rule(world, panel, -85f);
+        var caption = Text(world, panel, "DeFenCaption", new Vector2(0f, -140f), new Vector2(600f, 60f), 38f, Muted);
+        caption.alignment = TextAlign.Center;
+        caption.text = "评分";
+        var score = Text(world, panel, "DeFenJieGuo", new Vector2(0f, -270f), new Vector2(800f, 180f), 150f, Gold);
+        score.alignment = TextAlign.Center;
+        score.shrinkToFit = true;
+        score.minFontSize = 60f;
+
+        var seed = Text(world, panel, "ZhongZi", new Vector2(0f, -405f), new Vector2(800f, 50f), 32f, Muted);
+        seed.alignment = TextAlign.Center;
+
+        var replay = SceneWidgets.Child(world, panel.transform, "RePlay", new Vector2(0f, -550f)).AddComponent<Button>();
+        replay.size = new Vector2(440f, 130f);
+        replay.primary = true;
+        var replayText = Text(world, replay.gameObject, "Text", Vector2.Zero, new Vector2(400f, 100f), 46f, Ink);
+        replayText.alignment = TextAlign.Center;
+        replayText.text = "再入轮回";
+        BattleControls.KeyHint(world, replay.transform, replay.size, "R");
+        world.Ui.RegisterShortcut(Key.R, replay);
+        world.Ui.RegisterShortcut(Key.Enter, replay);
+        world.Ui.RegisterShortcut(Key.Space, replay);
+
+        var over = panel.AddComponent<GameOver>();
+        over.timer = clock!;
+        over.PlayerStroy = story;
+        over.DeFenJieGuo = score;
+        over.RePlay = replay;
+        over.ZhongZi = seed;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static Image Box(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color)
+    {
+        var image = SceneWidgets.Child(world, parent.transform, name, at).AddComponent<Image>();
+        image.size = size;
+        image.color = color;
+        return image;
+    }
+
+    static void Rule(World world, GameObject parent, float y) => Box(world, parent, "Rule", new Vector2(0f, y), new Vector2(780f, 3f), Edge);
+
+    static Label Text(World world, GameObject parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
+    {
+        var label = SceneWidgets.Label(world, parent.transform, name, at, size, fontSize, color);
+        label.wrap = false;
+        return label;
+    }
+}

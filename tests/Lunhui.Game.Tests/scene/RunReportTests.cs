@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Lunhui.Engine;
+
+namespace Lunhui.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public class RunReportTests
+{
+    static (World world, AutoPilot pilot) Play(int seed, int maxFrames)
+    {
+        PlayerAtk.Zs = 0f;
+        SystemNUM.getLife = false;
+        var world = new World(seed);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        var pilot = AutoPilot.Attach(world);
+        for (int i = 0; i < maxFrames && !pilot.RunEnded; i++) world.Tick(1f / 60f);
+        return (world, pilot);
+    }
+
+    [Fact]
+    public void A_fallen_run_reports_what_the_summary_panel_shows()
+    {
+        var (world, pilot) = Play(3, 60 * 600);
+        Assert.True(pilot.RunEnded);
+        var report = JsonDocument.Parse(RunReport.Line(world)).RootElement;
+        var panel = world.FindObjectOfType<GameOver>()!;
+        var atk = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+
+        string[] keys = { "seed", "constitution", "sword", "companion", "kills", "sword_kills", "age", "zhanli", "realm", "score", "ended", "battle_seconds", "revived", "story" };
+        Assert.Equal(keys, report.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3, report.GetProperty("seed").GetInt32());
+        Assert.Equal("fallen", report.GetProperty("ended").GetString());
+        Assert.Equal(panel.Story, report.GetProperty("story").GetString());
+        Assert.Equal(world.FindObjectOfType<GameOver>(true)!.PlayerStroy.text, report.GetProperty("story").GetString());
+        Assert.Equal(int.Parse(panel.DeFenJieGuo.text), report.GetProperty("score").GetInt32());
+        Assert.Equal(atk.ShaDiNum, report.GetProperty("kills").GetInt32());
+        Assert.False(report.GetProperty("revived").GetBoolean());
+    }
+
+    [Fact]
+    public void A_run_cut_short_reports_the_summary_it_would_show_now()
+    {
+        var (world, pilot) = Play(3, 60 * 12);
+        Assert.False(pilot.RunEnded);
+        var report = JsonDocument.Parse(RunReport.Line(world)).RootElement;
+        Assert.Equal("time", report.GetProperty("ended").GetString());
+        var record = world.Find("Player")!.GetComponent<PlayerData>()!;
+        var atk = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+        int age = world.FindObjectOfType<Timer>()!.year;
+        Assert.Equal(GameOver.ScoreOf(SystemNUM.TiZhiFen, atk.Zhanli, age, atk.ShaDiNum, SystemNUM.DaoLvFen), report.GetProperty("score").GetInt32());
+        Assert.StartsWith("   你此生转世为" + record.Tizhi, report.GetProperty("story").GetString());
+        // Reporting changes nothing the summary would read later.
+        Assert.Equal(RunReport.Line(world), RunReport.Line(world));
+    }
+}
