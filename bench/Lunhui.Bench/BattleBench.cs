@@ -38,6 +38,10 @@ public sealed class BattleBench : IBench
         if (!pilot.InBattle) throw new InvalidOperationException("the pilot did not reach the battle");
 
         var fighter = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+        // The three constitution skills run every frame whichever constitution was rolled.
+        if (fighter.GetComponent<Skill21>() == null) fighter.gameObject.AddComponent<Skill21>();
+        if (fighter.GetComponent<Skill22>() == null) fighter.gameObject.AddComponent<Skill22>();
+        if (fighter.GetComponent<Skill23>() == null) fighter.gameObject.AddComponent<Skill23>();
         var squad = world.FindObjectOfType<GuanKa>()!.enemyDataList[0].enemy;
         var placer = new Random(5);
         bool ended = false;
