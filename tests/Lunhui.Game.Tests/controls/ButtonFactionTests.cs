@@ -175,4 +175,31 @@ public class ButtonFactionTests
         Assert.True(f.Controls.SwordsReady);
         Assert.Equal("飞剑：不可用", f.Controls.FeiJian.Caption!.text);
     }
+
+    [Fact]
+    public void The_offer_and_the_summary_shield_the_battle_keys()
+    {
+        var f = Battle(hp: 0);
+        f.Run(0.25f);
+        Assert.True(f.Atk.AdGet.activeSelf);
+
+        // The pill's key and the pause key's other half reach nothing behind the offer; Esc declines it.
+        f.World.Input.PressKey(Key.Digit1);
+        f.World.Input.PressKey(Key.P);
+        f.World.Tick(0.05f);
+        Assert.Equal(3, f.Player.JinDanNum);
+        Assert.False(f.Controls.Paused);
+        f.World.Input.PressKey(Key.Escape);
+        f.World.Tick(0.05f);
+        Assert.False(f.Atk.AdGet.activeSelf);
+        Assert.True(f.Atk.GameOver.activeSelf);
+
+        f.World.Tick(0.05f);
+        f.World.Input.PressKey(Key.Escape);
+        f.World.Input.PressKey(Key.Digit2);
+        f.World.Tick(0.05f);
+        Assert.False(f.Controls.Paused);
+        Assert.Equal(3, f.Player.FuZhouNum);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+    }
 }
