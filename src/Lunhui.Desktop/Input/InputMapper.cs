@@ -19,6 +19,14 @@ public sealed class InputMapper
     {
         var keys = KeyMap.Keyboard;
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Keyboard));
+        // A tap quicker than a frame is down and up again before the frame looks (more so at a low frame
+        // rate); raylib's queue of pressed keys still has it, so it becomes a one-frame press.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var keyboard = (KeyboardKey)code;
+            var key = KeyMap.Of(keyboard);
+            if (key != Key.None && !Raylib.IsKeyDown(keyboard)) input.PressKey(key);
+        }
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
         var buttons = KeyMap.Gamepad;

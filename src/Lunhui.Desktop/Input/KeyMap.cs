@@ -8,6 +8,18 @@ static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Keyboard)[] Keyboard = Build();
 
+    static readonly Dictionary<KeyboardKey, Key> byKeyboard = Index();
+
+    /// <summary>The engine's key for a keyboard key, or <see cref="Key.None"/> when the game has none for it.</summary>
+    public static Key Of(KeyboardKey keyboard) => byKeyboard.GetValueOrDefault(keyboard, Key.None);
+
+    static Dictionary<KeyboardKey, Key> Index()
+    {
+        var index = new Dictionary<KeyboardKey, Key>();
+        foreach (var (key, keyboard) in Keyboard) index[keyboard] = key;
+        return index;
+    }
+
     public static readonly (Key Key, GamepadButton Button)[] Gamepad =
     {
         (Key.GamepadA, GamepadButton.RightFaceDown),
