@@ -11,12 +11,7 @@ public class CombatInSceneTests
     [InlineData(5)]
     public void A_rolled_life_fights_with_popups_until_the_first_fall_offers_a_second_chance(int seed)
     {
-        PlayerAtk.Zs = 0f;
-        SystemNUM.getLife = false;
-        var world = new World(seed);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        var pilot = AutoPilot.Attach(world);
+        var (world, pilot) = SceneFixture.Piloted(seed);
         for (int i = 0; i < 40 && !pilot.InBattle; i++) world.Tick(1f / 60f);
         Assert.True(pilot.InBattle);
         // From here on nobody answers the offer.

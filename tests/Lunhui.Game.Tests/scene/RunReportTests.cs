@@ -8,12 +8,7 @@ public class RunReportTests
 {
     static (World world, AutoPilot pilot) Play(int seed, int maxFrames)
     {
-        PlayerAtk.Zs = 0f;
-        SystemNUM.getLife = false;
-        var world = new World(seed);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        var pilot = AutoPilot.Attach(world);
+        var (world, pilot) = SceneFixture.Piloted(seed);
         for (int i = 0; i < maxFrames && !pilot.RunEnded; i++) world.Tick(1f / 60f);
         return (world, pilot);
     }
