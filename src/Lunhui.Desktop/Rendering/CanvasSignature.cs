@@ -44,7 +44,7 @@ public static class CanvasSignature
                 h = i.sprite != null ? Mix(Mix(h, LabelLayouts.Entry.Fnv(i.sprite.Path)), i.preserveAspect ? 1UL : 0UL) : Mix(h, 6UL);
                 break;
             case Button b:
-                h = Mix(Mix(Mix(Mix(h, 7UL), b.CurrentColor), b.borderColor), b.cornerRadius);
+                h = Mix(Mix(Mix(Mix(h, b.primary && b.interactable ? 10UL : 7UL), b.CurrentColor), b.borderColor), b.cornerRadius);
                 break;
             case Joystick j:
                 h = Mix(Mix(Mix(Mix(h, 8UL), j.Direction), j.baseColor), j.knobColor);

@@ -22,6 +22,10 @@ namespace Lunhui.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     const float ButtonBorder = 3f;
+    // The lit button, the one Enter, Space and the pad's A press: a warm halo and a bright, thicker edge.
+    const float LitBorder = 5f;
+    const float LitHalo = 14f;
+    static readonly RColor LitEdge = new(255, 226, 150, 255);
     const float BubbleRadius = 10f;
     const int MaxCanvasRendersPerFrame = 512;
     const int SweepEvery = 300;
@@ -483,8 +487,11 @@ public sealed class SceneRenderer : IDisposable
             case Lunhui.Engine.Button button:
                 if (!shapes) break;
                 float radius = button.cornerRadius * unitY;
+                bool lit = button.primary && button.interactable;
+                if (lit) Halo(rect, radius, LitHalo * unitY);
                 Rounded(rect, radius, button.CurrentColor.ToRaylib());
-                if (button.borderColor.A > 0) RoundedLines(rect, radius, MathF.Max(1f, ButtonBorder * unitY), button.borderColor.ToRaylib());
+                if (lit) RoundedLines(rect, radius, MathF.Max(1.5f, LitBorder * unitY), LitEdge);
+                else if (button.borderColor.A > 0) RoundedLines(rect, radius, MathF.Max(1f, ButtonBorder * unitY), button.borderColor.ToRaylib());
                 break;
             case Slider slider:
                 if (!shapes) break;
@@ -530,6 +537,18 @@ public sealed class SceneRenderer : IDisposable
         if (radius <= 0.5f) { Raylib.DrawTexturePro(atlas.Texture, atlas.White, rect, Vector2.Zero, 0, color); return; }
         float roundness = MathF.Min(1f, 2 * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)));
         Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+    }
+
+    // Rings of fading gold outside the button's edge.
+    void Halo(Rectangle rect, float radius, float spread)
+    {
+        const int Rings = 4;
+        for (int i = Rings; i >= 1; i--)
+        {
+            float grow = spread * i / Rings;
+            var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            Rounded(ring, radius + grow, new RColor(255, 200, 90, 70 / i));
+        }
     }
 
     static void RoundedLines(Rectangle rect, float radius, float line, RColor color)

@@ -17,7 +17,14 @@ public static class CreationScreenLayout
     static readonly Color Rule = Color.Hex("#5A4A34");
 
     const float Left = -500f, Width = 1000f, Column = Width / 3f;
-    const float StatFont = 32f, StoryFont = 26f;
+    const float StatFont = 32f;
+
+    /// <summary>Every story line at one size, two text lines high: the longest event takes two lines at this size.</summary>
+    public const float StoryFont = 24f;
+    public const float StoryWidth = Width;
+    // Between the rules under the birth text (447) and above the buttons (-666), with a margin from each.
+    const float StoryTop = 436f, StoryBottom = -658f;
+    public const float StoryStep = (StoryTop - StoryBottom) / 19f;
 
     public static void Build(SceneContext ctx)
     {
@@ -67,17 +74,13 @@ public static class CreationScreenLayout
 
         RuleLine(world, t, 447f);
 
-        // Nineteen story lines, two text lines each; long ones shrink rather than being cut.
-        const float storyTop = 440f, storyStep = 58f;
+        // Nineteen story lines, room for two text lines each, all at one size.
         var stories = new Label[19];
         for (int k = 1; k <= 19; k++)
         {
             string name = "Stroy" + k.ToString("00", CultureInfo.InvariantCulture);
-            float cy = storyTop - storyStep / 2f - (k - 1) * storyStep;
-            var label = MakeLabel(world, t, name, new Vector2(0f, cy), new Vector2(Width, storyStep - 2f), StoryFont);
-            label.shrinkToFit = true;
-            label.minFontSize = 16f;
-            stories[k - 1] = label;
+            float cy = StoryTop - StoryStep / 2f - (k - 1) * StoryStep;
+            stories[k - 1] = MakeLabel(world, t, name, new Vector2(0f, cy), new Vector2(StoryWidth, StoryStep), StoryFont);
         }
         s.Stroy01 = stories[0]; s.Stroy02 = stories[1]; s.Stroy03 = stories[2]; s.Stroy04 = stories[3];
         s.Stroy05 = stories[4]; s.Stroy06 = stories[5]; s.Stroy07 = stories[6]; s.Stroy08 = stories[7];
@@ -98,6 +101,10 @@ public static class CreationScreenLayout
         hint.text = "空格或回车键：按下亮着的按钮";
         hint.alignment = TextAlign.Center;
         hint.color = Muted;
+
+        var lit = root.AddComponent<LitButton>();
+        lit.roll = roll;
+        lit.start = start;
 
         // The start button is pressed from the keyboard once it shows; until then the keys roll.
         world.Ui.RegisterShortcut(Key.Space, start);

@@ -42,6 +42,19 @@ public class TextLayoutTests
     public void Wraps_by_character_inside_the_width(string text, float width, string expected) =>
         Assert.Equal(expected, Lines(Lay(text, 20, width, 200)));
 
+    // A stat change, a number with its sign and decimals, and a bracketed name move to the next line whole.
+    [Theory]
+    [InlineData("一二三，<color=#FFFFFF>身法+0.05</color>", 100, "一二三，|身法+0.05")]
+    [InlineData("一二三，身法+0.05", 100, "一二三，|身法+0.05")]            // after punctuation the caption is the stat's
+    [InlineData("一二三四<color=#FFFFFF>初始气血+150</color>", 140, "一二三四|初始气血+150")]
+    [InlineData("一二三身法+0.05", 100, "一二三身法|+0.05")]              // a caption that may be the sentence's: the number alone
+    [InlineData("一二三四五+0.05", 110, "一二三四五|+0.05")]
+    [InlineData("获得飞剑<color=#800080>【赤霄剑】</color>", 140, "获得飞剑|【赤霄剑】")]
+    [InlineData("一二三四《五六》", 100, "一二三四|《五六》")]              // an opening mark never ends a line
+    [InlineData("一，【一二三四五六七】", 100, "一，|【一二三四|五六七】")] // a unit longer than a line breaks where it must
+    public void Keeps_units_whole_across_a_line_break(string text, float width, string expected) =>
+        Assert.Equal(expected, Lines(Lay(text, 20, width, 200)));
+
     [Fact]
     public void Runs_keep_their_colours_and_the_rest_takes_the_label_colour()
     {
