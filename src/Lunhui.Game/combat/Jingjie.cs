@@ -145,6 +145,15 @@ public static class Jingjie
         return lo;
     }
 
+    /// <summary>How far the combat power has come from its realm's threshold towards the next one, 0 to 1.</summary>
+    public static float Progress(int zhanli)
+    {
+        int level = LvJiSuan(zhanli);
+        if (level >= Zhanli.Length) return 1f;
+        int from = level == 0 ? 0 : Zhanli[level - 1], to = Zhanli[level];
+        return Math.Clamp((zhanli - from) / (float)(to - from), 0f, 1f);
+    }
+
     /// <summary>The realm name of a level; a level without one gives an empty text and a log line.</summary>
     public static string JingJieText(int ZhanliLv)
     {

@@ -40,15 +40,16 @@ public static class BattleControls
         dim.size = new Vector2(1080f, 1920f);
         dim.color = new Color(0f, 0f, 0f, 0.6f);
         dim.blocksPointer = true;
-        var title = SceneWidgets.Label(world, overlay.transform, "Title", new Vector2(0f, 60f), new Vector2(800f, 130f), 96f, Caption);
+        var title = SceneWidgets.Label(world, overlay.transform, "Title", new Vector2(0f, 100f), new Vector2(800f, 130f), 96f, Caption);
         title.alignment = TextAlign.Center;
         title.text = "已暂停";
-        var hint = SceneWidgets.Label(world, overlay.transform, "Hint", new Vector2(0f, -60f), new Vector2(800f, 60f), 36f, Hint);
+        var hint = SceneWidgets.Label(world, overlay.transform, "Hint", new Vector2(0f, -20f), new Vector2(800f, 60f), 36f, Hint);
         hint.alignment = TextAlign.Center;
         hint.text = "按 Esc 或 P 继续";
         overlay.SetActive(false);
+        ctx.PauseOverlay = overlay;
 
-        controls.ZanTing = MakeButton(world, root, "ZanTing", new Vector2(-420f, 575f), new Vector2(180f, 84f), "暂停", "Esc", Key.Escape, Key.P);
+        controls.ZanTing = MakeButton(world, root, "ZanTing", new Vector2(-430f, 770f), new Vector2(180f, 80f), "暂停", "Esc", Key.Escape, Key.P);
         world.Ui.RegisterShortcut(Key.GamepadStart, controls.ZanTing);
 
         var shade = root.AddComponent<PausedOverlay>();

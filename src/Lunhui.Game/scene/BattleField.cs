@@ -10,7 +10,7 @@ public static class BattleField
     public const float HalfHeight = 14f;
     const float WallThickness = 2f;
 
-    public static readonly Vector2 AutoButtonAt = new(400f, 560f);
+    public static readonly Vector2 AutoButtonAt = new(420f, 770f);
     public static readonly Vector2 JoystickAt = new(-330f, -720f);
 
     public static void Build(SceneContext ctx)
@@ -31,7 +31,7 @@ public static class BattleField
 
         var toggle = SceneWidgets.Child(world, ctx.ScreenCanvas.transform, "AutoWalk", AutoButtonAt);
         var button = toggle.AddComponent<Button>();
-        button.size = new Vector2(200f, 84f);
+        button.size = new Vector2(200f, 80f);
         var caption = SceneWidgets.Label(world, toggle.transform, "Text", Vector2.Zero, button.size, 36f, Color.White);
         caption.alignment = TextAlign.Center;
         caption.text = "自动：关";

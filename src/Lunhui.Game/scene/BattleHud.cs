@@ -19,6 +19,7 @@ public static class BattleHud
     static readonly Color Gold = new(0.95f, 0.8f, 0.45f, 1f);
     static readonly Color Pale = new(0.93f, 0.9f, 0.82f, 1f);
     static readonly Color Band = new(0.05f, 0.04f, 0.03f, 1f);
+    static readonly Color Rim = new(0.85f, 0.7f, 0.4f, 0.6f);
 
     public static void Build(SceneContext ctx)
     {
@@ -28,7 +29,7 @@ public static class BattleHud
         // The combatant's set-up runs at the first frame, when everything below is in place.
         var atk = player.AddComponent<PlayerAtk>();
         var bar = BuildBody(world, player, atk);
-        BuildHud(world, ctx.ScreenCanvas, atk, bar);
+        BuildHud(ctx, atk, bar);
         BuildPanels(ctx, atk);
     }
 
@@ -94,28 +95,72 @@ public static class BattleHud
         return slider;
     }
 
-    static void BuildHud(World world, GameObject screen, PlayerAtk atk, Slider playerBar)
+    static void BuildHud(SceneContext ctx, PlayerAtk atk, Slider playerBar)
     {
-        // The band is y 640..960; its top-right corner (x 240..540, y 880..960) belongs to the age label.
-        var hud = world.CreateObject("BattleHud", screen.transform);
-        Panel(world, hud, "Back", new Vector2(0f, 760f), new Vector2(1080f, 240f), Band);
-        Panel(world, hud, "BackTop", new Vector2(-150f, 920f), new Vector2(780f, 80f), Band);
+        var world = ctx.World;
+        // A compact bar, y 840..960: power, realm and its progress, age (the clock's own label, right);
+        // health and kills below. The full stat table sits on the pause overlay.
+        var hud = world.CreateObject("BattleHud", ctx.ScreenCanvas.transform);
+        Panel(world, hud, "Back", new Vector2(0f, 900f), new Vector2(1080f, 120f), Band);
+        Panel(world, hud, "Edge", new Vector2(0f, 841f), new Vector2(1080f, 2f), Rim);
+        // The age label, made with the creation screen, is drawn on the bar.
+        ctx.Clock?.transform.SetParent(hud.transform, false);
 
-        Text(world, hud, "ZhanLiCaption", new Vector2(-440f, 920f), new Vector2(120f, 64f), 36f, Pale).text = "战力";
-        atk.ZhanText = Text(world, hud, "ZhanText", new Vector2(-255f, 920f), new Vector2(250f, 64f), 52f, Gold);
-        atk.TextJJ = Text(world, hud, "TextJJ", new Vector2(50f, 920f), new Vector2(360f, 64f), 44f, Gold);
+        Text(world, hud, "ZhanLiCaption", new Vector2(-475f, 925f), new Vector2(80f, 50f), 30f, Pale).text = "战力";
+        atk.ZhanText = Text(world, hud, "ZhanText", new Vector2(-330f, 925f), new Vector2(200f, 56f), 46f, Gold);
+        atk.TextJJ = Text(world, hud, "TextJJ", new Vector2(20f, 930f), new Vector2(330f, 50f), 40f, Gold);
+        atk.TextJJ.alignment = TextAlign.Center;
+        var realm = SceneWidgets.Bar(world, hud.transform, "RealmBar", new Vector2(20f, 897f), new Vector2(300f, 8f), Gold);
+        realm.backgroundColor = new Color(0.25f, 0.2f, 0.12f, 1f);
+        realm.gameObject.AddComponent<RealmProgress>().fighter = atk;
 
-        atk.Name = Text(world, hud, "Name", new Vector2(-325f, 850f), new Vector2(350f, 50f), 34f, Pale);
-        atk.TiFu = Text(world, hud, "TiFu", new Vector2(0f, 850f), new Vector2(320f, 50f), 34f, Pale);
-        atk.ShaDi = Text(world, hud, "ShaDi", new Vector2(355f, 850f), new Vector2(330f, 50f), 34f, Pale);
-
-        atk.QiXue = Text(world, hud, "QiXue", new Vector2(-325f, 785f), new Vector2(350f, 50f), 34f, Pale);
-        atk.Atk = Text(world, hud, "Atk", new Vector2(0f, 785f), new Vector2(320f, 50f), 34f, Pale);
-        atk.Def = Text(world, hud, "Def", new Vector2(355f, 785f), new Vector2(330f, 50f), 34f, Pale);
-
-        atk.XueLiang = Text(world, hud, "XueLiang", new Vector2(-325f, 715f), new Vector2(350f, 50f), 34f, Pale);
-        var bar = SceneWidgets.Bar(world, hud.transform, "HudHealthBar", new Vector2(170f, 715f), new Vector2(660f, 26f), PlayerAtk.StartColor);
+        atk.XueLiang = Text(world, hud, "XueLiang", new Vector2(-410f, 862f), new Vector2(240f, 44f), 30f, Pale);
+        var bar = SceneWidgets.Bar(world, hud.transform, "HudHealthBar", new Vector2(20f, 862f), new Vector2(560f, 22f), PlayerAtk.StartColor);
         bar.gameObject.AddComponent<BattleHudBar>().source = playerBar;
+        atk.ShaDi = Text(world, hud, "ShaDi", new Vector2(420f, 862f), new Vector2(220f, 44f), 30f, Pale);
+
+        var stats = ctx.PauseOverlay;
+        Panel(world, stats, "StatsBack", new Vector2(0f, -250f), new Vector2(960f, 200f), new Color(0.1f, 0.08f, 0.06f, 0.92f)).cornerRadius = 18f;
+        atk.Name = Text(world, stats, "Name", new Vector2(-220f, -205f), new Vector2(420f, 50f), 34f, Pale);
+        atk.TiFu = Text(world, stats, "TiFu", new Vector2(230f, -205f), new Vector2(420f, 50f), 34f, Pale);
+        atk.QiXue = Text(world, stats, "QiXue", new Vector2(-300f, -290f), new Vector2(300f, 50f), 34f, Pale);
+        atk.Atk = Text(world, stats, "Atk", new Vector2(0f, -290f), new Vector2(260f, 50f), 34f, Pale);
+        atk.Def = Text(world, stats, "Def", new Vector2(300f, -290f), new Vector2(260f, 50f), 34f, Pale);
+
+        var banner = world.CreateObject("RealmBanner", ctx.ScreenCanvas.transform);
+        var rise = banner.AddComponent<RealmBanner>();
+        rise.fighter = atk;
+        rise.text = Text(world, banner, "Text", new Vector2(0f, 520f), new Vector2(900f, 110f), 72f, Gold);
+        rise.text.alignment = TextAlign.Center;
+        rise.text.background = new Color(0.05f, 0.04f, 0.03f, 0.75f);
+        rise.text.gameObject.SetActive(false);
+        rise.shockwave = Shockwave(world, ctx.Player);
+
+        var hintHolder = world.CreateObject("BattleHint", ctx.ScreenCanvas.transform);
+        var hint = hintHolder.AddComponent<BattleHint>();
+        hint.fighter = atk;
+        hint.text = Text(world, hintHolder, "Text", new Vector2(0f, -380f), new Vector2(1000f, 64f), 38f, Pale);
+        hint.text.alignment = TextAlign.Center;
+        hint.text.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
+        hint.text.text = "触碰敌人即交战 · 击败弱者成长 · 红圈者更强";
+        hint.keys = Text(world, hintHolder, "Keys", new Vector2(0f, -445f), new Vector2(1000f, 50f), 30f, Gold);
+        hint.keys.alignment = TextAlign.Center;
+        hint.keys.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
+        hint.keys.text = "WASD 行走 · 1 丹药 · 2 传送符 · 3 飞剑 · Tab 自动 · Esc 暂停";
+    }
+
+    // A gold ring on the player that a realm rise sends outward.
+    static SpriteRenderer Shockwave(World world, GameObject player)
+    {
+        var ring = world.CreateObject("RealmWave", player.transform);
+        var sprite = ring.AddComponent<SpriteRenderer>();
+        sprite.shape = SpriteShape.RingOutline;
+        sprite.size = new Vector2(1f, 1f);
+        sprite.lineWidth = 0.08f;
+        sprite.color = new Color(1f, 0.85f, 0.4f, 0f);
+        sprite.sortingOrder = 23;
+        ring.SetActive(false);
+        return sprite;
     }
 
     static void BuildPanels(SceneContext ctx, PlayerAtk atk)

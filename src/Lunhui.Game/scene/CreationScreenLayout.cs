@@ -146,7 +146,7 @@ public static class CreationScreenLayout
         var world = ctx.World;
         var canvas = ctx.ScreenCanvas.transform;
 
-        var age = MakeLabel(world, canvas, "WhatTime", new Vector2(390f, 920f), new Vector2(300f, 80f), 40f);
+        var age = MakeLabel(world, canvas, "WhatTime", new Vector2(410f, 925f), new Vector2(240f, 56f), 36f);
         age.alignment = TextAlign.Center;
         // The corner is outside the HUD band: give the label its own backing so the field never shows through it.
         age.background = new Color(0.05f, 0.04f, 0.03f, 1f);

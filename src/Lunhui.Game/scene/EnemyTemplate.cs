@@ -44,6 +44,16 @@ public static class EnemyTemplate
         root.AddComponent<EnemyDataMaster>();
         var enemy = root.AddComponent<Enemy>();
 
+        var ring = SceneWidgets.Child(world, root.transform, "Danger", Vector2.Zero);
+        var ringSprite = ring.AddComponent<SpriteRenderer>();
+        ringSprite.shape = SpriteShape.RingOutline;
+        ringSprite.size = new Vector2(BodyRadius * 2.5f, BodyRadius * 2.5f);
+        ringSprite.lineWidth = 0.09f;
+        ringSprite.color = new Color(1f, 0.22f, 0.18f, 0.95f);
+        ringSprite.sortingOrder = 9;
+        ring.SetActive(false);
+        root.AddComponent<DangerRing>().ring = ring;
+
         // Spawning turns the enemy by -90 degrees; this holder turns its bars and labels back upright.
         var look = Look(world, root.transform, "Look");
         look.transform.localRotationZ = 90f;
@@ -58,8 +68,9 @@ public static class EnemyTemplate
         flash.image = fillImage;
         flash.enabled = false;
 
-        enemy.TextJJ = MakeLabel(world, look, "JingJie", new Vector2(0f, 54f), 18f);
-        enemy.ZhanText = MakeLabel(world, look, "ZhanLi", new Vector2(0f, -40f), 16f);
+        // At the smallest realm scale a font unit here is about half a pixel of the default window.
+        enemy.TextJJ = MakeLabel(world, look, "JingJie", new Vector2(0f, 58f), 23f);
+        enemy.ZhanText = MakeLabel(world, look, "ZhanLi", new Vector2(0f, -44f), 22f);
         enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.85f);
 
         var bubble = SceneWidgets.Child(world, look.transform, "TaiCi", new Vector2(0f, 100f));

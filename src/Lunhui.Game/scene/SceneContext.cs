@@ -21,6 +21,9 @@ public sealed class SceneContext
     /// <summary>Parent of the flying swords.</summary>
     public GameObject SwordHolder = null!;
 
+    /// <summary>The dimmed overlay shown while the pause button holds the game; the full stat table sits on it.</summary>
+    public GameObject PauseOverlay = null!;
+
     /// <summary>The age clock on the label "WhatTime".</summary>
     public Timer? Clock;
 

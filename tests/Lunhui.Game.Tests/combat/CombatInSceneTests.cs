@@ -20,11 +20,13 @@ public class CombatInSceneTests
         var player = world.Find("Player")!;
         var record = player.GetComponent<PlayerData>()!;
         var atk = player.GetComponent<PlayerAtk>()!;
+        // The power sits on the battle bar, the stat table on the pause overlay.
         var hud = world.Find("BattleHud")!.transform;
-        string Text(string name) => hud.Find(name)!.gameObject.GetComponent<Label>()!.text;
-        Assert.Equal("姓名：觅长生", Text("Name"));
-        Assert.Equal("血海：" + record.SHp, Text("QiXue"));
-        Assert.Equal(atk.Zhanli.ToString(System.Globalization.CultureInfo.InvariantCulture), Text("ZhanText"));
+        var stats = world.FindObjectOfType<ButtonFaction>()!.transform.Find("Paused")!;
+        string Text(Transform under, string name) => under.Find(name)!.gameObject.GetComponent<Label>()!.text;
+        Assert.Equal("姓名：觅长生", Text(stats, "Name"));
+        Assert.Equal("血海：" + record.SHp, Text(stats, "QiXue"));
+        Assert.Equal(atk.Zhanli.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(hud, "ZhanText"));
 
         var hits = world.Find("EnemyHitNum")!.GetComponent<EnemyHitNum>()!;
         var offer = atk.AdGet;

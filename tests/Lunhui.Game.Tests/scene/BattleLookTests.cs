@@ -1,0 +1,84 @@
+using Lunhui.Engine;
+using Lunhui.Game.Tests.Combat;
+
+namespace Lunhui.Game.Tests;
+
+/// <summary>What the battle shows of numbers the game already has: realm progress, a realm rise, the danger ring, the first hint.</summary>
+[Collection(StaticsCollection.Name)]
+public class BattleLookTests
+{
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(30, 0.5f)]     // halfway to the first threshold, 60
+    [InlineData(60, 0f)]       // a new realm starts empty
+    [InlineData(70, 0.5f)]     // 60 → 80
+    [InlineData(49999, 0.9998f)]   // 45000 → 50000
+    [InlineData(100000, 1f)]   // past the last threshold
+    [InlineData(-5, 0f)]
+    public void Realm_progress_runs_from_one_threshold_to_the_next(int zhanli, float progress) =>
+        Assert.Equal(progress, Jingjie.Progress(zhanli), 4);
+
+    [Fact]
+    public void A_realm_rise_in_battle_shows_the_banner_and_the_wave()
+    {
+        var f = new BattleSceneFixture();
+        var banner = f.Find("RealmBanner").transform.Find("Text")!.gameObject;
+        f.Atk.JJlv = 4;
+        f.Atk.TextJJ.text = "筑基期前期";
+        f.World.Tick(0.05f);
+        Assert.True(banner.activeSelf);
+        Assert.Equal("突破 · 筑基期前期", banner.GetComponent<Label>()!.text);
+        Assert.True(f.Find("RealmWave").activeSelf);
+        f.Run(1.6f);
+        Assert.False(banner.activeSelf);
+        Assert.False(f.Find("RealmWave").activeSelf);
+    }
+
+    [Fact]
+    public void The_realm_the_roll_gives_is_no_rise()
+    {
+        var world = LivesReport.Roll(3);
+        world.Tick(1f / 60f);
+        Assert.True(world.Find("Player")!.GetComponent<PlayerAtk>()!.JJlv > 0);
+        Assert.Null(world.Find("RealmWave"));
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)] // as strong as the player is a danger
+    [InlineData(101, true)]
+    public void Enemies_as_strong_as_the_player_wear_the_red_ring(int enemyZhanli, bool ring)
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
+        var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
+        // Out of any squad: only its look runs.
+        enemy.GetComponent<Enemy>()!.enabled = false;
+        world.Tick(1f / 60f);
+        enemy.GetComponent<Enemy>()!.Zhanli = enemyZhanli;
+        world.Tick(1f / 60f);
+        Assert.Equal(ring, enemy.transform.Find("Danger")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_first_hint_shows_as_the_battle_starts_and_goes_at_the_first_win()
+    {
+        BattleHint.Learned = false;
+        var f = new BattleSceneFixture();
+        var hint = f.Find("BattleHint").transform.Find("Text")!.gameObject;
+        f.World.Tick(0.05f);
+        Assert.True(hint.activeSelf);
+        f.Atk.ShaDiNum = 1;
+        f.World.Tick(0.05f);
+        Assert.False(hint.activeSelf);
+        Assert.True(BattleHint.Learned);
+
+        var next = new BattleSceneFixture();
+        next.World.Tick(0.05f);
+        Assert.False(next.Find("BattleHint").transform.Find("Text")!.gameObject.activeSelf);
+        BattleHint.Learned = false;
+    }
+}
