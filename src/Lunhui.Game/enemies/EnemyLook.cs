@@ -2,7 +2,7 @@ using Lunhui.Engine;
 
 namespace Lunhui.Game;
 
-/// <summary>How an enemy reads at a glance: each realm band (four levels) has its own body and label colour.</summary>
+/// <summary>How an enemy reads at a glance: each realm band (four levels) has its own body colour and label colour, every two bands their own silhouette.</summary>
 public static class EnemyLook
 {
     static readonly Color[] Bands =
@@ -19,13 +19,14 @@ public static class EnemyLook
         Color.Hex("#FF1744"), // 羽化登仙 and above
     };
 
-    public static Color BandColor(int jjlv) => Bands[Math.Clamp(jjlv / 4, 0, Bands.Length - 1)];
+    public static int Band(int jjlv) => Math.Clamp(jjlv / 4, 0, Bands.Length - 1);
+
+    public static Color BandColor(int jjlv) => Bands[Band(jjlv)];
 
     public static void Apply(Enemy enemy)
     {
         var c = BandColor(enemy.JJlv);
-        var body = enemy.GetComponent<SpriteRenderer>();
-        if (body != null) body.color = c;
+        enemy.GetComponent<EnemyBody>()?.Show(Band(enemy.JJlv), c);
         if (enemy.TextJJ != null) enemy.TextJJ.color = c;
     }
 }

@@ -17,7 +17,8 @@ public static class BattleField
     {
         var world = ctx.World;
         BuildGround(world);
-        BuildPlayerBody(ctx.Player);
+        BuildPlayerBody(world, ctx.Player);
+        BuildVignette(world);
 
         var camera = world.CreateObject("Main Camera");
         camera.transform.position = new Vector3(0f, 0f, -10f);
@@ -49,26 +50,58 @@ public static class BattleField
 
     static void BuildGround(World world)
     {
+        // Ink-wash mountains beyond the field, so the view past its edge is a landscape, not a void.
+        var scenery = world.CreateObject("Scenery").AddComponent<SpriteRenderer>();
+        Picture(world, scenery, "Field/scenery", new Vector2(48f, 64f), new Color(0.8f, 0.82f, 0.86f, 1f), -30);
+
         var ground = world.CreateObject("BattleGround");
         var floor = ground.AddComponent<SpriteRenderer>();
-        floor.shape = SpriteShape.Rectangle;
-        floor.size = new Vector2(HalfWidth * 2f, HalfHeight * 2f);
-        floor.color = new Color(0.16f, 0.19f, 0.15f, 1f);
-        floor.sortingOrder = -20;
+        Picture(world, floor, "Field/ground", new Vector2(HalfWidth * 2f, HalfHeight * 2f), Color.White, -20);
 
-        var edge = world.CreateObject("Edge", ground.transform);
-        var outline = edge.AddComponent<SpriteRenderer>();
-        outline.shape = SpriteShape.RectOutline;
-        outline.size = floor.size;
-        outline.color = new Color(0.85f, 0.7f, 0.4f, 1f);
-        outline.lineWidth = 0.08f;
-        outline.sortingOrder = -18;
+        for (int i = 0; i < 3; i++)
+        {
+            var mist = SceneWidgets.Child(world, ground.transform, "Mist", new Vector2(-4f + 4f * i, -9f + 9f * i));
+            Picture(world, mist.AddComponent<SpriteRenderer>(), "Field/mist", new Vector2(9f, 9f), new Color(1f, 1f, 1f, 0.32f), -15);
+            var drift = mist.AddComponent<MistDrift>();
+            drift.phase = i * 2.1f;
+        }
+
+        // The field's edge is a formation barrier: a wide faint glow, a softer band and a bright line.
+        var barrier = world.CreateObject("Barrier", ground.transform);
+        var glow = barrier.AddComponent<BarrierGlow>();
+        glow.lines = new[]
+        {
+            Edge(world, barrier, "Glow", 0.45f, new Color(1f, 0.8f, 0.4f, 0.12f)),
+            Edge(world, barrier, "Band", 0.18f, new Color(1f, 0.82f, 0.45f, 0.3f)),
+            Edge(world, barrier, "Line", 0.06f, new Color(1f, 0.92f, 0.7f, 0.95f)),
+        };
 
         float w = HalfWidth, h = HalfHeight, t = WallThickness;
         Wall(world, ground, "WallLeft", new Vector2(-w - t / 2f, 0f), new Vector2(t, 2f * (h + t)));
         Wall(world, ground, "WallRight", new Vector2(w + t / 2f, 0f), new Vector2(t, 2f * (h + t)));
         Wall(world, ground, "WallTop", new Vector2(0f, h + t / 2f), new Vector2(2f * w, t));
         Wall(world, ground, "WallBottom", new Vector2(0f, -h - t / 2f), new Vector2(2f * w, t));
+    }
+
+    static SpriteRenderer Edge(World world, GameObject barrier, string name, float width, Color color)
+    {
+        var outline = SceneWidgets.Child(world, barrier.transform, name, Vector2.Zero).AddComponent<SpriteRenderer>();
+        outline.shape = SpriteShape.RectOutline;
+        outline.size = new Vector2(HalfWidth * 2f, HalfHeight * 2f);
+        outline.color = color;
+        outline.lineWidth = width;
+        outline.sortingOrder = -18;
+        return outline;
+    }
+
+    // A picture where one is found, else the plain shape in the same colour, so a missing file still shows a field.
+    static void Picture(World world, SpriteRenderer sprite, string path, Vector2 size, Color color, int order)
+    {
+        sprite.picture = world.Resources.LoadPicture(path);
+        sprite.shape = sprite.picture != null ? SpriteShape.Picture : SpriteShape.Rectangle;
+        sprite.size = size;
+        sprite.color = sprite.picture != null ? color : new Color(0.16f, 0.19f, 0.15f, color.A);
+        sprite.sortingOrder = order;
     }
 
     static void Wall(World world, GameObject ground, string name, Vector2 at, Vector2 size)
@@ -78,20 +111,42 @@ public static class BattleField
         var look = wall.AddComponent<SpriteRenderer>();
         look.shape = SpriteShape.Rectangle;
         look.size = size;
-        look.color = new Color(0.3f, 0.24f, 0.18f, 1f);
+        // Beyond the barrier: the scenery shows through a veil.
+        look.color = new Color(0.04f, 0.04f, 0.06f, 0.45f);
         look.sortingOrder = -19;
     }
 
-    static void BuildPlayerBody(GameObject player)
+    static void BuildPlayerBody(World world, GameObject player)
     {
+        var shadow = SceneWidgets.Child(world, player.transform, "Shadow", new Vector2(0.1f, -0.12f)).AddComponent<SpriteRenderer>();
+        shadow.shape = SpriteShape.Circle;
+        shadow.size = new Vector2(EnemyTemplate.BodyRadius * 2f, EnemyTemplate.BodyRadius * 2f);
+        shadow.color = new Color(0f, 0f, 0f, 0.35f);
+        shadow.sortingOrder = 19;
+
+        // The robed cultivator, drawn above every enemy.
         var sprite = player.AddComponent<SpriteRenderer>();
-        sprite.shape = SpriteShape.Circle;
-        sprite.size = new Vector2(EnemyTemplate.BodyRadius * 2f, EnemyTemplate.BodyRadius * 2f);
+        sprite.picture = world.Resources.LoadPicture("Field/player");
+        sprite.shape = sprite.picture != null ? SpriteShape.Picture : SpriteShape.Circle;
+        float size = sprite.picture != null ? 1.5f : 1f;
+        sprite.size = new Vector2(EnemyTemplate.BodyRadius * 2f * size, EnemyTemplate.BodyRadius * 2f * size);
         sprite.color = new Color(0.95f, 0.95f, 1f, 1f);
         sprite.sortingOrder = 20;
 
         // Dynamic so the walls and the enemies' bodies push back; it has no velocity of its own, walking moves it directly.
         player.AddComponent<Rigidbody2D>().bodyType = BodyType.Dynamic;
         player.AddComponent<CircleCollider2D>().radius = EnemyTemplate.BodyRadius;
+    }
+
+    /// <summary>The screen's darkened edges, over the field and under the HUD.</summary>
+    static void BuildVignette(World world)
+    {
+        var canvas = world.CreateObject("VignetteCanvas");
+        canvas.AddComponent<Canvas>().sortingOrder = -1;
+        var picture = world.Resources.LoadPicture("Field/vignette");
+        if (picture == null) return;
+        var image = SceneWidgets.Child(world, canvas.transform, "Vignette", Vector2.Zero).AddComponent<Image>();
+        image.size = new Vector2(1080f, 1920f);
+        image.sprite = picture;
     }
 }

@@ -12,6 +12,7 @@ public static class EnemyTemplate
 
     /// <summary>Body radius in local units; the realm scale (0.4 to 0.85) sizes it on the field.</summary>
     public const float BodyRadius = 0.5f;
+    const int Silhouettes = 5;
 
     public static void Register(World world)
     {
@@ -26,11 +27,24 @@ public static class EnemyTemplate
         root.layer = Layer;
         root.transform.localScale = new Vector3(0.4f, 0.4f, 1f);
 
-        var sprite = root.AddComponent<SpriteRenderer>();
+        // The body stands upright on a child: spawning turns the enemy by -90 degrees.
+        var shadow = SceneWidgets.Child(world, root.transform, "Shadow", new Vector2(0.12f, 0.1f)).AddComponent<SpriteRenderer>();
+        shadow.shape = SpriteShape.Circle;
+        shadow.size = new Vector2(BodyRadius * 2.1f, BodyRadius * 2.1f);
+        shadow.color = new Color(0f, 0f, 0f, 0.35f);
+        shadow.sortingOrder = 8;
+        var bodyObject = SceneWidgets.Child(world, root.transform, "Body", Vector2.Zero);
+        bodyObject.transform.localRotationZ = 90f;
+        var sprite = bodyObject.AddComponent<SpriteRenderer>();
         sprite.shape = SpriteShape.Circle;
-        sprite.size = new Vector2(BodyRadius * 2f, BodyRadius * 2f);
+        sprite.size = new Vector2(BodyRadius * 2.3f, BodyRadius * 2.3f);
         sprite.color = EnemyLook.BandColor(0);
         sprite.sortingOrder = 10;
+        var look = root.AddComponent<EnemyBody>();
+        look.body = sprite;
+        look.silhouettes = new Picture?[Silhouettes];
+        for (int i = 0; i < Silhouettes; i++) look.silhouettes[i] = world.Resources.LoadPicture("Field/enemy" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        look.Show(0, sprite.color);
 
         var body = root.AddComponent<Rigidbody2D>();
         body.bodyType = BodyType.Dynamic;
@@ -55,10 +69,10 @@ public static class EnemyTemplate
         root.AddComponent<DangerRing>().ring = ring;
 
         // Spawning turns the enemy by -90 degrees; this holder turns its bars and labels back upright.
-        var look = Look(world, root.transform, "Look");
-        look.transform.localRotationZ = 90f;
+        var labels = Look(world, root.transform, "Look");
+        labels.transform.localRotationZ = 90f;
 
-        var slider = HealthBar(world, look.transform, Enemy.StartColor);
+        var slider = HealthBar(world, labels.transform, Enemy.StartColor);
         var fillImage = slider.fillImage!;
         // Set-up finds the bar again; holding it from the start lets the player and the swords strike an enemy
         // handed out this frame, whose set-up comes only before its first frame, after this frame's contacts.
@@ -69,11 +83,11 @@ public static class EnemyTemplate
         flash.enabled = false;
 
         // At the smallest realm scale a font unit here is about half a pixel of the default window.
-        enemy.TextJJ = MakeLabel(world, look, "JingJie", new Vector2(0f, 58f), 23f);
-        enemy.ZhanText = MakeLabel(world, look, "ZhanLi", new Vector2(0f, -44f), 22f);
+        enemy.TextJJ = MakeLabel(world, labels, "JingJie", new Vector2(0f, 58f), 23f);
+        enemy.ZhanText = MakeLabel(world, labels, "ZhanLi", new Vector2(0f, -44f), 22f);
         enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.85f);
 
-        var bubble = SceneWidgets.Child(world, look.transform, "TaiCi", new Vector2(0f, 100f));
+        var bubble = SceneWidgets.Child(world, labels.transform, "TaiCi", new Vector2(0f, 100f));
         var line = MakeLabel(world, bubble, "Text", Vector2.Zero, 16f);
         line.size = new Vector2(280f, 60f);
         line.wrap = true;
