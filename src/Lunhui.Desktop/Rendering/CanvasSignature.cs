@@ -35,6 +35,7 @@ public static class CanvasSignature
                 h = Mix(Mix(Mix(h, l.fontSize), l.minFontSize), l.color);
                 h = Mix(h, (ulong)l.alignment | (ulong)l.verticalAlignment << 4 | (l.wrap ? 1UL << 8 : 0) | (l.shrinkToFit ? 1UL << 9 : 0));
                 h = l.background is Color bg ? Mix(Mix(h, 2UL), bg) : Mix(h, 3UL);
+                h = l.outline is Color edge ? Mix(Mix(h, 11UL), edge) : h;
                 break;
             case Slider s:
                 h = Mix(Mix(Mix(Mix(h, 4UL), s.NormalizedValue), s.backgroundColor), s.FillColor);

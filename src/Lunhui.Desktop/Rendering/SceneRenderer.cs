@@ -562,7 +562,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var entry = layouts.Get(label);
         if (entry.Layout.GlyphCount == 0 || entry.Layout.FontSize * unitY < 1.5f) return; // nothing, or too small to read
-        if (cacheable && entry.SingleColour && !entry.Uncacheable)
+        if (cacheable && entry.SingleColour && !entry.Uncacheable && label.outline == null)
         {
             if (cache.IsCurrent(entry.Image, unitX, unitY))
             {
@@ -582,7 +582,10 @@ public sealed class SceneRenderer : IDisposable
             deferred.Add(new DeferredText(label, entry, centre, unitX, unitY));
             return;
         }
-        DrawGlyphs(entry, label, centre, unitX, unitY);
+        // World text drawn glyph by glyph (several colours, an edge) waits until the premultiplied run is over,
+        // as the font's glyphs are straight alpha.
+        if (cacheable) deferred.Add(new DeferredText(label, entry, centre, unitX, unitY));
+        else DrawGlyphs(entry, label, centre, unitX, unitY);
     }
 
     void DrawGlyphs(LabelLayouts.Entry entry, Label label, Vector2 centre, float unitX, float unitY)
@@ -593,6 +596,7 @@ public sealed class SceneRenderer : IDisposable
         var own = label.color;
         var plain = own.ToRaylib();
         var tex = font.Font.Texture;
+        if (label.outline is Lunhui.Engine.Color edge) DrawOutline(entry, edge.WithAlpha(edge.A * own.A), centre, unitX, unitY, kx, ky);
         for (int i = 0; i < glyphs.Length; i++)
         {
             var g = glyphs[i];
@@ -602,6 +606,26 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
         }
         GlyphsDrawn += glyphs.Length;
+    }
+
+    // Eight copies of the glyphs in the edge colour, a twelfth of the font size out, under the text itself.
+    void DrawOutline(LabelLayouts.Entry entry, Lunhui.Engine.Color edge, Vector2 centre, float unitX, float unitY, float kx, float ky)
+    {
+        var glyphs = entry.Layout.Glyphs;
+        float d = MathF.Max(1f, entry.Layout.FontSize * unitY / 12f);
+        var tint = edge.ToRaylib();
+        var tex = font.Font.Texture;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f, ox = MathF.Cos(a) * d, oy = MathF.Sin(a) * d;
+            for (int i = 0; i < glyphs.Length; i++)
+            {
+                var g = glyphs[i];
+                if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
+                font.Place(entry.GlyphIndices[i], centre.X + g.X * unitX + ox, centre.Y + g.Y * unitY + oy, kx, ky, out var src, out var dst);
+                Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+            }
+        }
     }
 
     readonly record struct DeferredText(Label Label, LabelLayouts.Entry Entry, Vector2 Centre, float UnitX, float UnitY);

@@ -23,6 +23,8 @@ public sealed class Label : UiElement
     public float minFontSize = 12f;
     /// <summary>Optional backing colour drawn behind the text (speech bubbles, panels).</summary>
     public Color? background;
+    /// <summary>Optional edge drawn round every glyph, so the text reads on any ground.</summary>
+    public Color? outline;
 
     public string text
     {

@@ -26,6 +26,8 @@ public static class BattleHud
         var world = ctx.World;
         var player = ctx.Player;
         BuildHitNum(world);
+        var bursts = world.CreateObject("KillBursts").AddComponent<KillBursts>();
+        bursts.Build();
         // The combatant's set-up runs at the first frame, when everything below is in place.
         var atk = player.AddComponent<PlayerAtk>();
         var bar = BuildBody(world, player, atk);
@@ -41,9 +43,10 @@ public static class BattleHud
 
         var template = world.CreateTemplate("EnemyDamgeNum");
         var label = template.AddComponent<Label>();
-        label.size = new Vector2(240f, 30f);
+        label.size = new Vector2(240f, 36f);
         label.alignment = TextAlign.Center;
         label.wrap = false;
+        template.AddComponent<PopupPop>();
 
         var holder = world.CreateObject("EnemyHitNum");
         holder.SetActive(false);

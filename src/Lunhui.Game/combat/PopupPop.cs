@@ -1,0 +1,54 @@
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The damage number's own animation, inside the 0.2 s it is shown: it pops in, rises a little and fades.
+/// Blows taken (red) stand left of where they land and blows dealt right, so the two never cover each
+/// other; criticals come larger with a gold edge.
+/// </summary>
+public sealed class PopupPop : Component
+{
+    const float Life = 0.2f;
+    const float Rise = 0.35f;
+    static readonly Color Dark = new(0.05f, 0.03f, 0.02f, 0.9f);
+    static readonly Color GoldEdge = new(1f, 0.78f, 0.2f, 1f);
+
+    Label label = null!;
+    Vector3 home, side;
+    float age, scale;
+    bool placed;
+
+    public override void Awake() => label = GetComponent<Label>()!;
+
+    public override void OnEnable()
+    {
+        age = 0f;
+        placed = false;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!placed)
+        {
+            // The pool hands the popup out and then places and writes it: read all that on its first frame.
+            placed = true;
+            home = transform.position;
+            bool taken = label.color.G < 0.5f;
+            side = taken ? new Vector3(-0.3f, -0.05f, 0f) : new Vector3(0.3f, 0.15f, 0f);
+            bool critical = label.text.StartsWith(CritText.Prefix, StringComparison.Ordinal);
+            label.outline = critical ? GoldEdge : Dark;
+            scale = critical ? 1.35f : 1f;
+        }
+        age += world.Time.DeltaTime;
+        float t = Math.Clamp(age / Life, 0f, 1f);
+        // Out-back: 0.6 → 1.15 at a third of its life → 1.
+        float pop = t < 0.33f ? 0.6f + 0.55f * (t / 0.33f) : 1.15f - 0.15f * ((t - 0.33f) / 0.67f);
+        float s = pop * scale;
+        transform.localScale = new Vector3(s, s, 1f);
+        transform.position = home + side + new Vector3(0f, Rise * t, 0f);
+        var c = label.color;
+        label.color = c.WithAlpha(t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f * 0.8f);
+    }
+}
