@@ -66,7 +66,8 @@ public static class EnemyTemplate
         ringSprite.color = new Color(1f, 0.22f, 0.18f, 0.95f);
         ringSprite.sortingOrder = 9;
         ring.SetActive(false);
-        root.AddComponent<DangerRing>().ring = ring;
+        var threat = root.AddComponent<EnemyThreat>();
+        threat.ring = ring;
 
         // Spawning turns the enemy by -90 degrees; this holder turns its bars and labels back upright.
         var labels = Look(world, root.transform, "Look");
@@ -84,8 +85,16 @@ public static class EnemyTemplate
 
         // At the smallest realm scale a font unit here is about half a pixel of the default window.
         enemy.TextJJ = MakeLabel(world, labels, "JingJie", new Vector2(0f, 58f), 23f);
-        enemy.ZhanText = MakeLabel(world, labels, "ZhanLi", new Vector2(0f, -44f), 22f);
-        enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.85f);
+        enemy.ZhanText = MakeLabel(world, labels, "ZhanLi", new Vector2(8f, -44f), 22f);
+        enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.9f);
+        // The number is combat power: a small 战 before it says so.
+        var mark = MakeLabel(world, labels, "ZhanMark", new Vector2(-40f, -44f), 16f);
+        mark.size = new Vector2(24f, 24f);
+        mark.color = new Color(1f, 0.85f, 0.5f, 0.9f);
+        mark.text = "战";
+        foreach (var l in new[] { enemy.TextJJ, enemy.ZhanText, mark }) l.outline = new Color(0.04f, 0.03f, 0.02f, 0.85f);
+        threat.labels = new[] { enemy.TextJJ, enemy.ZhanText, mark };
+        threat.opacity = new[] { 1f, 0.9f, 0.9f };
 
         var bubble = SceneWidgets.Child(world, labels.transform, "TaiCi", new Vector2(0f, 100f));
         var line = MakeLabel(world, bubble, "Text", Vector2.Zero, 16f);

@@ -47,7 +47,7 @@ public class BattleLookTests
     [InlineData(99, false)]
     [InlineData(100, true)] // as strong as the player is a danger
     [InlineData(101, true)]
-    public void Enemies_as_strong_as_the_player_wear_the_red_ring(int enemyZhanli, bool ring)
+    public void Enemies_as_strong_as_the_player_wear_the_red_ring_and_keep_their_labels_bright(int enemyZhanli, bool ring)
     {
         var world = new World(3);
         GameSetup.Register(world);
@@ -55,12 +55,15 @@ public class BattleLookTests
         world.Tick(1f / 60f);
         world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
         var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
+        enemy.transform.position = new System.Numerics.Vector3(3f, 4f, 0f);
         // Out of any squad: only its look runs.
         enemy.GetComponent<Enemy>()!.enabled = false;
         world.Tick(1f / 60f);
         enemy.GetComponent<Enemy>()!.Zhanli = enemyZhanli;
         world.Tick(1f / 60f);
         Assert.Equal(ring, enemy.transform.Find("Danger")!.gameObject.activeSelf);
+        // Far from the player (it stands at the origin, the enemy 5 away): only a strong one's realm reads in full.
+        Assert.Equal(ring ? 1f : 0.3f, enemy.GetComponent<Enemy>()!.TextJJ!.color.A, 3);
     }
 
     [Fact]
