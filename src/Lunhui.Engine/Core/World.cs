@@ -29,6 +29,7 @@ public sealed class World
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Resources = new ResourceStore(this);
+        MainThread = new MainThreadQueue(this);
     }
 
     /// <summary>The world of the running frame, scene build or test scope; static game helpers draw and log through it.</summary>
@@ -47,6 +48,18 @@ public sealed class World
     public SceneManager Scenes { get; }
     public ResourceStore Resources { get; }
     public LayerNames Layers { get; } = new();
+
+    /// <summary>Where platform services post their callbacks; delivered at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>The rewarded-video advertising service, or null for a world without one (tests, simulations).</summary>
+    public IAdSdk? Ads { get; set; }
+
+    /// <summary>The player's settings files; by default only in memory, so a world touches no disk unless the front end says so.</summary>
+    public IUserFiles UserFiles { get; set; } = new MemoryUserFiles();
+
+    /// <summary>Environment variables as the game sees them; none by default, the front end passes the process's.</summary>
+    public Func<string, string?> EnvironmentVariables { get; set; } = static _ => null;
 
     /// <summary>When set, an exception thrown by a component is logged as an error and the frame goes on (the window sets this; tests leave it off so faults surface).</summary>
     public bool CatchExceptions { get; set; }
@@ -67,7 +80,10 @@ public sealed class World
         public void Dispose() => current = previous;
     }
 
-    /// <summary>Advances one frame in the documented order.</summary>
+    /// <summary>
+    /// Advances one frame: clock, platform calls, set-up, pointer and shortcuts, Update, routines,
+    /// tweens, LateUpdate, physics, destroys, then a scene load asked for during the frame.
+    /// </summary>
     public void Tick(float realSeconds)
     {
         if (inTick) throw new InvalidOperationException("Tick is not re-entrant");
@@ -76,6 +92,8 @@ public sealed class World
         try
         {
             Time.Advance(realSeconds);
+            // Platform calls: what services posted since the last frame, before anything of the game runs.
+            MainThread.Deliver(Time.UnscaledTime);
             Input.BeginFrame();
             // Set-up first, so a button shown last frame has its click handler bound before it can be pressed.
             RunStarts();

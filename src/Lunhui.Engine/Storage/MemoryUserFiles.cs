@@ -1,0 +1,18 @@
+namespace Lunhui.Engine;
+
+/// <summary>User files that live only as long as the process: for tests and headless runs, which must not read or change the player's own.</summary>
+public sealed class MemoryUserFiles : IUserFiles
+{
+    readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+
+    public string? Read(string name)
+    {
+        lock (files) return files.TryGetValue(name, out var text) ? text : null;
+    }
+
+    public void Write(string name, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        lock (files) files[name] = text;
+    }
+}
