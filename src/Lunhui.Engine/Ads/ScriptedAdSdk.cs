@@ -10,7 +10,6 @@ public sealed class ScriptedAdSdk : IAdSdk
 {
     readonly World world;
     readonly List<ScriptedRewardVideoAd> ads = new();
-    AdConfig? config;
 
     public ScriptedAdSdk(World world, AdOutcome outcome = AdOutcome.Complete)
     {
@@ -34,6 +33,9 @@ public sealed class ScriptedAdSdk : IAdSdk
 
     public bool IsInited { get; private set; }
 
+    /// <summary>The configuration the last start was given.</summary>
+    public AdConfig? Config { get; private set; }
+
     /// <summary>The privacy answers the last start was given.</summary>
     public ICustomController? Controller { get; private set; }
 
@@ -49,7 +51,7 @@ public sealed class ScriptedAdSdk : IAdSdk
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(onInited);
-        this.config = config;
+        Config = config;
         Controller = controller;
         Inits++;
         world.MainThread.Post(() =>
@@ -70,6 +72,6 @@ public sealed class ScriptedAdSdk : IAdSdk
 
     internal void Debug(string text)
     {
-        if (config is { DebugLog: true }) world.Log.Info("ads: " + text);
+        if (Config is { DebugLog: true }) world.Log.Info("ads: " + text);
     }
 }

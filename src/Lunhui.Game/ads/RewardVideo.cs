@@ -2,11 +2,49 @@ using Lunhui.Engine;
 
 namespace Lunhui.Game;
 
-/// <summary>Rewarded video. Until the advertising SDK is wired in, loading only notes that a video was asked for.</summary>
+/// <summary>The run's one rewarded video: loaded at the first roll press, shown by the second-chance offer.</summary>
 public sealed class RewardVideo
 {
-    public static void Load() => World.Current.Log.Info("RewardVideo.Load: rewarded video requested");
+    /// <summary>The ad loaded for this run, or none. It outlives a scene reload; the next run's load replaces it.</summary>
+    public static IRewardVideoAd? _quoranRewardAd;
 
-    /// <summary>Asked for by the second-chance offer; without the SDK no video plays, so no reward comes.</summary>
-    public static void Show() => World.Current.Log.Info("RewardVideo.Show: rewarded video requested");
+    public static void Load()
+    {
+        var world = World.Current;
+        var sdk = world.Ads;
+        if (sdk == null || !sdk.IsInited)
+        {
+            world.Log.Info("Quoran 需要先初始化!");
+            return;
+        }
+        if (_quoranRewardAd != null)
+        {
+            _quoranRewardAd.Dispose();
+            _quoranRewardAd = null;
+        }
+        // The service was started with these settings, so they are known good here.
+        var settings = AdSettings.For(world) ?? AdSettings.Placeholders;
+        _quoranRewardAd = sdk.CreateRewardVideoAd(settings.Request());
+        _quoranRewardAd.SetLoadListener(new MyRewardVideoAdLoadListener());
+        _quoranRewardAd.Load();
+    }
+
+    /// <summary>Asked for by the second-chance offer. Whether the load has finished is the service's business.</summary>
+    public static void Show()
+    {
+        var world = World.Current;
+        var sdk = world.Ads;
+        if (sdk == null || !sdk.IsInited)
+        {
+            world.Log.Info("Quoran 需要先初始化!");
+            return;
+        }
+        if (_quoranRewardAd == null)
+        {
+            world.Log.Error("[Velmar::AD] 未加载好视频,无法播放!");
+            return;
+        }
+        _quoranRewardAd.SetInteractionListener(new MyRewardVideoInteractionListener());
+        _quoranRewardAd.Show();
+    }
 }

@@ -4,16 +4,16 @@ using Lunhui.Engine;
 namespace Lunhui.Game;
 
 /// <summary>
-/// Plays a whole run without a person: twenty presses of the roll button (and the one more that shows the
-/// start-battle button), the start-battle press, automatic walking on, then the battle buttons as a
-/// sensible player uses them, and an answer to the second-chance offer (no, unless told to watch).
-/// Everything goes through the real buttons.
+/// Plays a whole run without a person: an answer to the ads prompt, twenty presses of the roll button (and
+/// the one more that shows the start-battle button), the start-battle press, automatic walking on, then the
+/// battle buttons as a sensible player uses them, and an answer to the second-chance offer (no to both,
+/// unless told to watch). Everything goes through the real buttons.
 /// </summary>
 public sealed class AutoPilot : Component
 {
     public const int RollPresses = 20;
 
-    /// <summary>Whether the pilot accepts the second-chance offer (watches the video) instead of declining it.</summary>
+    /// <summary>Whether the pilot agrees to ads and accepts the second-chance offer (watches the video) instead of declining both.</summary>
     public bool AcceptOffer;
 
     /// <summary>A pill is taken below this share of maximum health.</summary>
@@ -30,6 +30,7 @@ public sealed class AutoPilot : Component
     PlayerData? record;
     bool started, walking;
     ShuZhiStart? creation;
+    ConsentPrompt? consent;
     PlayerAtk? fighter;
     PlayerWalk? walk;
     GuanKa? stage;
@@ -47,6 +48,7 @@ public sealed class AutoPilot : Component
     public override void Start()
     {
         creation = world.FindObjectOfType<ShuZhiStart>();
+        consent = world.FindObjectOfType<ConsentPrompt>();
         var player = world.Find("Player")!;
         fighter = player.GetComponent<PlayerAtk>();
         walk = player.GetComponent<PlayerWalk>();
@@ -60,6 +62,11 @@ public sealed class AutoPilot : Component
     public override void Update()
     {
         // One press per frame, as a player's taps would come; the buttons' own listeners do the work.
+        if (consent != null && consent.IsAsking)
+        {
+            (AcceptOffer ? consent.Agree : consent.Decline).Click();
+            return;
+        }
         if (rolls < RollPresses)
         {
             if (creation!.ShenchengShiJian.Click()) rolls++;

@@ -18,5 +18,6 @@ public static class SampleScene
         CreationScreenLayout.Build(ctx);
         BattleHud.Build(ctx);
         BattleField.Build(ctx);
+        AdConsentLayout.Build(ctx);
     }
 }

@@ -1,0 +1,31 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// Turns the shown video into the second chance: a verified reward or a skip grants the revival,
+/// and any ending lets time run again. The combatant revives the player at its next check.
+/// </summary>
+public sealed class MyRewardVideoInteractionListener : IRewardVideoInteractionListener
+{
+    public void OnAdShow(IRewardVideoAd ad) { }
+
+    public void OnAdClose(IRewardVideoAd ad) => World.Current.Time.TimeScale = 1f;
+
+    public void OnVideoComplete(IRewardVideoAd ad) => World.Current.Time.TimeScale = 1f;
+
+    public void OnVideoError(IRewardVideoAd ad) => World.Current.Time.TimeScale = 1f;
+
+    public void OnRewardVerify(IRewardVideoAd ad, bool rewardVerify, int rewardAmount, string rewardName, int code, string msg)
+    {
+        if (!rewardVerify) return;
+        SystemNUM.getLife = true;
+        World.Current.Time.TimeScale = 1f;
+    }
+
+    public void OnSkippedVideo(IRewardVideoAd ad)
+    {
+        SystemNUM.getLife = true;
+        World.Current.Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,149 @@
+using Lunhui.Engine;
+
+namespace Lunhui.Game.Tests.Ads;
+
+[Collection(StaticsCollection.Name)]
+public class RewardVideoTests
+{
+    const string NotStarted = "Quoran 需要先初始化!";
+
+    static AdScene Agreed(AdOutcome outcome = AdOutcome.Complete)
+    {
+        var f = new AdScene(outcome);
+        f.Press(Key.Enter);
+        Assert.True(f.Sdk.IsInited);
+        return f;
+    }
+
+    [Fact]
+    public void Accepting_the_offer_after_ads_were_refused_logs_that_they_never_started_and_the_summary_follows_a_fifth_of_a_second_later()
+    {
+        var f = new AdScene();
+        f.Press(Key.Escape);
+        var pilot = f.PlayToBattle(accept: true);
+        Assert.True(f.World.Log.Contains(NotStarted)); // the first roll's load
+        Assert.Null(RewardVideo._quoranRewardAd);
+
+        f.Record.Hp = 0;
+        // The pilot takes the offer in the frame it shows; the accept asks for the video, which logs.
+        f.RunUntil(() => f.World.Log.Lines.Count(l => l.Text == NotStarted) == 2);
+        double accepted = f.World.Time.Time;
+        Assert.False(f.Fighter.AdGet.activeSelf);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(pilot.RunEnded);
+
+        f.RunUntil(() => pilot.RunEnded);
+        Assert.InRange(f.World.Time.Time - accepted, 0.19, 0.22);
+        Assert.Equal(0, f.Sdk.Inits);
+    }
+
+    [Theory]
+    [InlineData(1, null, "加载激励视频错误！错误code:1message:NULL")]
+    [InlineData(40006, "无广告填充", "加载激励视频错误！错误code:40006message:无广告填充")]
+    public void A_failed_load_logs_its_code_and_message_and_the_show_is_still_tried(int code, string? message, string line)
+    {
+        var f = Agreed();
+        f.Sdk.LoadErrorCode = code;
+        f.Sdk.LoadErrorMessage = message;
+        using (f.World.Enter()) RewardVideo.Load();
+        f.World.Tick(AdScene.Frame);
+        Assert.Contains(new LogLine(LogLevel.Error, line), f.World.Log.Lines);
+
+        Assert.NotNull(RewardVideo._quoranRewardAd);
+        f.World.Time.TimeScale = 0f;
+        using (f.World.Enter()) RewardVideo.Show();
+        f.World.Tick(AdScene.Frame);
+        // The service answers the show of an unloaded ad with a video error, which lets time run again.
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(SystemNUM.getLife);
+    }
+
+    [Fact]
+    public void A_second_load_disposes_of_the_first_ad_before_making_the_next()
+    {
+        var f = Agreed();
+        using (f.World.Enter()) RewardVideo.Load();
+        using (f.World.Enter()) RewardVideo.Load();
+        var (first, second) = (f.Sdk.Ads[0], f.Sdk.Ads[1]);
+        Assert.True(first.IsDisposed);
+        Assert.False(second.IsDisposed);
+        Assert.Same(second, RewardVideo._quoranRewardAd);
+        Assert.Equal(AdSettings.RewardCount, second.Request.RewardCount);
+        f.World.Tick(AdScene.Frame);
+        Assert.False(first.IsLoaded);
+        Assert.True(second.IsLoaded);
+    }
+
+    [Fact]
+    public void Before_the_service_starts_load_and_show_only_log_and_with_no_ad_show_logs_its_error()
+    {
+        var f = new AdScene();
+        using (f.World.Enter())
+        {
+            RewardVideo.Load();
+            RewardVideo.Show();
+        }
+        Assert.Equal(2, f.World.Log.Lines.Count(l => l == new LogLine(LogLevel.Info, NotStarted)));
+        Assert.Empty(f.Sdk.Ads);
+
+        f.Press(Key.Enter);
+        using (f.World.Enter()) RewardVideo.Show();
+        Assert.Equal(new LogLine(LogLevel.Error, "[Velmar::AD] 未加载好视频,无法播放!"), f.World.Log.Lines[^1]);
+    }
+
+    public static TheoryData<string, bool, float> Callbacks => new()
+    {
+        { "OnAdShow", false, 0.25f },
+        { "OnAdClose", false, 1f },
+        { "OnVideoComplete", false, 1f },
+        { "OnVideoError", false, 1f },
+        { "OnRewardVerify true", true, 1f },
+        { "OnRewardVerify false", false, 0.25f },
+        { "OnSkippedVideo", true, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Callbacks))]
+    public void Each_video_callback_sets_the_revive_grant_and_time_scale_of_its_row(string callback, bool grant, float timeScale)
+    {
+        SystemNUM.getLife = false;
+        var w = new World(1);
+        w.Time.TimeScale = 0.25f;
+        var l = new MyRewardVideoInteractionListener();
+        IRewardVideoAd ad = new ScriptedAdSdk(w).CreateRewardVideoAd(new RewardVideoAdRequest(1000000, "r", 9));
+        using (w.Enter())
+        {
+            switch (callback)
+            {
+                case "OnAdShow": l.OnAdShow(ad); break;
+                case "OnAdClose": l.OnAdClose(ad); break;
+                case "OnVideoComplete": l.OnVideoComplete(ad); break;
+                case "OnVideoError": l.OnVideoError(ad); break;
+                case "OnRewardVerify true": l.OnRewardVerify(ad, true, 9, "r", 0, ""); break;
+                case "OnRewardVerify false": l.OnRewardVerify(ad, false, 9, "r", 0, ""); break;
+                case "OnSkippedVideo": l.OnSkippedVideo(ad); break;
+            }
+        }
+        Assert.Equal((grant, timeScale), (SystemNUM.getLife, w.Time.TimeScale));
+        SystemNUM.getLife = false;
+    }
+
+    [Fact]
+    public void Callbacks_and_a_show_that_come_after_a_scene_reload_do_their_part_without_a_fault()
+    {
+        var f = Agreed(AdOutcome.Skip);
+        using (f.World.Enter()) RewardVideo.Load();
+        f.World.Tick(AdScene.Frame);
+        using (f.World.Enter()) RewardVideo.Show();
+        f.World.Scenes.Load(SampleScene.Name);
+        f.World.Tick(AdScene.Frame);
+        Assert.True(SystemNUM.getLife);
+        Assert.False(f.Prompt.IsAsking);
+
+        // The ad of the last run has been shown; showing it again only brings the service's error.
+        using (f.World.Enter()) RewardVideo.Show();
+        f.World.Tick(AdScene.Frame);
+        Assert.DoesNotContain(f.World.Log.Lines, l => l.Level == LogLevel.Error);
+        SystemNUM.getLife = false;
+    }
+}
