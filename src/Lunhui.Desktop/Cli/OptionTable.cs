@@ -17,7 +17,8 @@ public static class OptionTable
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1)),
         new("--seconds", "S", "stop after S seconds of frames (S × 60 frames of 1/60 s when headless)", (o, v) => o.Seconds = Seconds(v)),
         new("--lives", "N", "with --headless: roll N lives (seeds from --seed, default 1) and print one JSON line each", (o, v) => o.Lives = Int(v, "--lives", 1)),
-        new("--autoplay", null, "roll a life, start the battle and play it by itself (declines the second chance); in \"SampleScene\"", (o, _) => o.Autoplay = true),
+        new("--autoplay", null, "roll a life, start the battle and play it by itself (declines ads and the second chance unless --ad says otherwise); in \"SampleScene\"", (o, _) => o.Autoplay = true),
+        new("--ad", "OUTCOME", "end a shown video at once without its screen: complete, skip, close or error; with --autoplay any of these agrees to ads and accepts the second chance, none (the default) declines both", (o, v) => o.Ad = AdOutcome(v)),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (with --frames N)", (o, v) => o.Screenshot = v),
     };
 
@@ -26,6 +27,11 @@ public static class OptionTable
         foreach (var o in All) if (o.Name == name) return o;
         return null;
     }
+
+    public static readonly string[] AdOutcomes = { "complete", "skip", "close", "error", "none" };
+
+    static string AdOutcome(string text) =>
+        Array.IndexOf(AdOutcomes, text) >= 0 ? text : throw new UsageException($"--ad wants one of {string.Join(", ", AdOutcomes)}, not \"{text}\"");
 
     static int Int(string text, string option, int min)
     {

@@ -12,4 +12,6 @@ public sealed class Options
     public string? Scene;
     public int? Lives;
     public bool Autoplay;
+    /// <summary>--ad: how a shown video ends without its screen, or "none"; null plays the video screen in a window.</summary>
+    public string? Ad;
 }

@@ -9,8 +9,9 @@ namespace Lunhui.Desktop.Hosting;
 
 /// <summary>
 /// The window and its real-time loop: input into the world, one Tick with the measured frame
-/// time, one drawing. Portrait, resizable, letterboxed; F11 or Alt+Enter toggles full screen,
-/// F12 saves a screenshot, Esc is left to the game (pause).
+/// time, one drawing; while a rewarded video plays, its screen takes the world's place.
+/// Portrait, resizable, letterboxed; F11 or Alt+Enter toggles full screen, F12 saves a
+/// screenshot, Esc is left to the game (pause).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -51,20 +52,26 @@ public sealed class WindowHost : IDisposable
         bool fixedStep = screenshot != null;
         long frame = 0;
         double elapsed = 0;
+        var app = new AppFrame(world);
+        World? fed = null;
         while (!Raylib.WindowShouldClose())
         {
             bool saveNow = WindowKeys();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Apply(world.Input, box);
+            var shown = app.Shown;
+            // A key or button still held from the video (or from before it) is no press in the other world.
+            if (shown != fed) input.IgnoreHeld();
+            fed = shown;
+            input.Apply(shown.Input, box);
             float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
-            world.Tick(dt);
-            PointerCursor();
+            app.Step(dt);
+            PointerCursor(app.Shown);
             frame++;
             elapsed += dt;
             bool last = (frames is int n && frame >= n) || (seconds is double s && elapsed >= s - 1e-9);
 
             Raylib.BeginDrawing();
-            renderer.Draw(world, box);
+            renderer.Draw(app.Shown, box);
             if (saveNow) Save(Path.Combine(Directory.GetCurrentDirectory(),
                 "lunhui-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png"));
             if (last && screenshot != null) Save(Path.GetFullPath(screenshot));
@@ -76,9 +83,9 @@ public sealed class WindowHost : IDisposable
     }
 
     // A hand over what can be pressed.
-    void PointerCursor()
+    void PointerCursor(World shown)
     {
-        bool hand = world.Ui.PointerTarget is Lunhui.Engine.Button { interactable: true };
+        bool hand = shown.Ui.PointerTarget is Lunhui.Engine.Button { interactable: true };
         if (hand == handCursor) return;
         handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);

@@ -15,10 +15,32 @@ public sealed class InputMapper
     const float StickDeadZone = 0.15f;
     const int Pad = 0;
 
+    // Keys, pad buttons and the mouse button held when input changed hands: they read as up until let go.
+    readonly bool[] heldKeys = new bool[KeyMap.Keyboard.Length];
+    readonly bool[] heldButtons = new bool[KeyMap.Gamepad.Length];
+    bool heldMouse;
+
+    /// <summary>Whatever is held now counts as not pressed until it is released, so a press meant for one world is not a press in the next.</summary>
+    public void IgnoreHeld()
+    {
+        var keys = KeyMap.Keyboard;
+        for (int i = 0; i < keys.Length; i++) heldKeys[i] = Raylib.IsKeyDown(keys[i].Keyboard);
+        bool pad = Raylib.IsGamepadAvailable(Pad);
+        var buttons = KeyMap.Gamepad;
+        for (int i = 0; i < buttons.Length; i++) heldButtons[i] = pad && Raylib.IsGamepadButtonDown(Pad, buttons[i].Button);
+        heldMouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    static bool UnlessHeldOver(ref bool held, bool down)
+    {
+        if (held && !down) held = false;
+        return down && !held;
+    }
+
     public void Apply(InputState input, in Letterbox box)
     {
         var keys = KeyMap.Keyboard;
-        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Keyboard));
+        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, UnlessHeldOver(ref heldKeys[i], Raylib.IsKeyDown(keys[i].Keyboard)));
         // A tap quicker than a frame is down and up again before the frame looks (more so at a low frame
         // rate); raylib's queue of pressed keys still has it, so it becomes a one-frame press.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
@@ -30,7 +52,7 @@ public sealed class InputMapper
 
         bool pad = Raylib.IsGamepadAvailable(Pad);
         var buttons = KeyMap.Gamepad;
-        for (int i = 0; i < buttons.Length; i++) input.SetKey(buttons[i].Key, pad && Raylib.IsGamepadButtonDown(Pad, buttons[i].Button));
+        for (int i = 0; i < buttons.Length; i++) input.SetKey(buttons[i].Key, UnlessHeldOver(ref heldButtons[i], pad && Raylib.IsGamepadButtonDown(Pad, buttons[i].Button)));
 
         float h = Axis(KeyboardKey.D, KeyboardKey.Right, pad, GamepadButton.LeftFaceRight)
                 - Axis(KeyboardKey.A, KeyboardKey.Left, pad, GamepadButton.LeftFaceLeft);
@@ -49,7 +71,7 @@ public sealed class InputMapper
         input.GamepadStick = stick;
 
         var pointer = box.ToCanvas(Raylib.GetMousePosition());
-        input.SetPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(pointer, UnlessHeldOver(ref heldMouse, Raylib.IsMouseButtonDown(MouseButton.Left)));
     }
 
     static float Axis(KeyboardKey a, KeyboardKey b, bool pad, GamepadButton button) =>
