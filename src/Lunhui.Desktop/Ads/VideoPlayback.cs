@@ -40,7 +40,12 @@ public sealed class VideoPlayback
     {
         if (Ended || Finished || !(seconds > 0)) return;
         Elapsed = MathF.Min(Length, Elapsed + seconds);
-        if (!Finished) return;
+        if (Finished) Complete();
+    }
+
+    // Apart from Advance, whose every frame would otherwise make the callbacks' closure.
+    void Complete()
+    {
         var request = ad.Request;
         ad.Post(() => listener.OnVideoComplete(ad));
         ad.Post(() => listener.OnRewardVerify(ad, true, request.RewardCount, request.RewardName, 0, ""));

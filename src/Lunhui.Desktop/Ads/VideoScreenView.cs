@@ -20,15 +20,15 @@ public sealed class VideoScreenView : Component
     const string Playing = "观看视频，逆天改命，重获新生";
     const string Rewarded = "奖励已获得，关闭视频即可重返仙途";
     const string KeysBeforeSkip = "Esc：关闭视频（不获得奖励）";
-    const string KeysWithSkip = "回车：跳过　　Esc：关闭视频（不获得奖励）";
+    const string KeysWithSkip = "回车：跳过    Esc：关闭视频（不获得奖励）";
     const string KeysAtEnd = "回车或 Esc：关闭";
 
-    internal VideoPlayback playback = null!;
-    internal SpriteRenderer[] stars = null!, ripples = null!, motes = null!;
-    internal Transform taiji = null!;
-    internal Label countdown = null!, skipWait = null!, title = null!, subtitle = null!, hint = null!;
-    internal Button skip = null!, close = null!;
-    internal Slider progress = null!;
+    public VideoPlayback playback = null!;
+    public SpriteRenderer[] stars = null!, ripples = null!, motes = null!;
+    public Transform taiji = null!;
+    public Label countdown = null!, skipWait = null!, title = null!, subtitle = null!, hint = null!;
+    public Button skip = null!, close = null!;
+    public Slider progress = null!;
 
     float clock;
     int shownCount = -1, shownWait = -1, shownStage = -1;

@@ -39,7 +39,7 @@ public static class AdConsentLayout
 
         var agree = PromptButton(world, panel, "Agree", new Vector2(-190f, -210f), "同意", primary: true);
         var decline = PromptButton(world, panel, "Decline", new Vector2(190f, -210f), "不同意", primary: false);
-        Text(world, panel, "Keys", new Vector2(0f, -315f), new Vector2(760f, 44f), 26f, Muted, wrap: false).text = "回车：同意　　Esc：不同意";
+        Text(world, panel, "Keys", new Vector2(0f, -315f), new Vector2(760f, 44f), 26f, Muted, wrap: false).text = "回车：同意    Esc：不同意";
 
         root.AddComponent<AdStart>().QingQiu = agree;
         var prompt = root.AddComponent<ConsentPrompt>();

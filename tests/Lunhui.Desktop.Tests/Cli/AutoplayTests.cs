@@ -27,6 +27,24 @@ public class AutoplayTests
         Assert.Equal(p.Stdout, again.Stdout);
     }
 
+    [Theory]
+    [InlineData("skip", true)]
+    [InlineData("complete", true)]
+    [InlineData("close", false)]
+    [InlineData("none", false)]
+    public void The_ad_outcome_decides_whether_the_fallen_player_comes_back(string outcome, bool revived)
+    {
+        using var p = GameProcess.Start(new[] { "--headless", "--autoplay", "--ad", outcome, "--seed", "1", "--seconds", "600" }, NoDisplay);
+        Assert.Equal(0, p.WaitForExit(Timeout));
+        Assert.Equal("", p.Stderr);
+        var lines = p.Stdout.TrimEnd('\n').Split('\n');
+        using var report = JsonDocument.Parse(lines[^1]);
+        Assert.Equal("fallen", report.RootElement.GetProperty("ended").GetString());
+        Assert.Equal(revived, report.RootElement.GetProperty("revived").GetBoolean());
+        // The pilot agrees to ads exactly when it is to watch.
+        Assert.Equal(outcome != "none", lines.Contains("广告初始化完成！"));
+    }
+
     [Fact]
     public void Autoplay_refuses_a_scene_other_than_the_game()
     {

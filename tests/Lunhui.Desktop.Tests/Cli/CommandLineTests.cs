@@ -19,6 +19,7 @@ public class CommandLineTests
         Assert.False(w.Headless);
         Assert.Null(w.Seed);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
+        Assert.Equal("skip", CommandLine.Parse(new[] { "--ad", "skip" }).Ad);
     }
 
     [Theory]
@@ -35,6 +36,7 @@ public class CommandLineTests
     [InlineData("--frames is given twice", "--frames", "1", "--frames", "2")]
     [InlineData("give --frames or --seconds, not both", "--frames", "1", "--seconds", "2")]
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--ad wants one of complete, skip, close, error, none, not \"Skip\"", "--ad", "Skip")]
     [InlineData("--screenshot saves PNG pictures: the path must end in .png, not \"a.jpg\"", "--screenshot", "a.jpg")]
     public void Refuses_a_bad_command_line_with_one_clear_reason(string reason, params string[] args)
     {
