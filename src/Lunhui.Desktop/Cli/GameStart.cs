@@ -8,9 +8,9 @@ namespace Lunhui.Desktop.Cli;
 
 /// <summary>
 /// A world ready to run: seeded as asked, its log echoed, its platform services in place, every
-/// scene registered and the chosen one loaded. A window keeps the player's settings in the user
-/// folder and plays videos on screen; a headless run reads and writes no user file (its answers
-/// come from the command line) and ends videos at once as --ad says.
+/// scene registered and the chosen one loaded. A window plays videos on screen, and keeps the
+/// player's settings in the user folder unless the pilot plays or a screenshot is taken; a
+/// headless run reads and writes no user file and ends videos at once as --ad says.
 /// </summary>
 public static class GameStart
 {
@@ -22,7 +22,9 @@ public static class GameStart
         var world = new World(options.Seed) { CatchExceptions = catchExceptions };
         LogEcho.Attach(world.Log);
         world.EnvironmentVariables = Environment.GetEnvironmentVariable;
-        world.UserFiles = options.Headless ? new MemoryUserFiles() : new UserFolder(UserFolder.ForApp(App, Environment.GetEnvironmentVariable));
+        // Only a player's own session keeps answers: the pilot's are not the player's, and a screenshot must not depend on them.
+        bool played = !options.Headless && !options.Autoplay && options.Screenshot == null;
+        world.UserFiles = played ? new UserFolder(UserFolder.ForApp(App, Environment.GetEnvironmentVariable)) : new MemoryUserFiles();
         world.Ads = Ads(world, options);
         SceneCatalog.Register(world);
         var scene = options.Scene ?? (options.Autoplay ? SampleScene.Name : SceneCatalog.DefaultScene);
