@@ -18,7 +18,7 @@ public static class OptionTable
         new("--seconds", "S", "stop after S seconds of frames (S × 60 frames of 1/60 s when headless)", (o, v) => o.Seconds = Seconds(v)),
         new("--lives", "N", "with --headless: roll N lives (seeds from --seed, default 1) and print one JSON line each", (o, v) => o.Lives = Int(v, "--lives", 1)),
         new("--autoplay", null, "roll a life, start the battle and play it by itself (declines ads and the second chance unless --ad says otherwise); in \"SampleScene\"", (o, _) => o.Autoplay = true),
-        new("--ad", "OUTCOME", "end a shown video at once without its screen: complete, skip, close or error; with --autoplay any of these agrees to ads and accepts the second chance, none (the default) declines both", (o, v) => o.Ad = AdOutcome(v)),
+        new("--ad", "OUTCOME", "a shown video ends at once, without its screen: complete, skip, close, error, or none (no video is watched); with --autoplay all but none agree to ads and take the second chance", (o, v) => o.Ad = AdOutcome(v)),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (with --frames N)", (o, v) => o.Screenshot = v),
     };
 

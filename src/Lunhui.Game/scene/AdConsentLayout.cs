@@ -33,7 +33,7 @@ public static class AdConsentLayout
 
         Text(world, panel, "Title", new Vector2(0f, 260f), new Vector2(780f, 80f), 50f, Gold, wrap: false).text = "激励视频服务";
         Text(world, panel, "Ask", new Vector2(0f, 80f), new Vector2(760f, 240f), 36f, Pale, wrap: true).text =
-            "身死道消之时，可观看一段激励视频广告换取重生之机。是否允许本游戏启用激励视频广告服务？";
+            "身死道消之时，可观看激励视频重获新生。\n是否允许启用激励视频广告服务？";
         Text(world, panel, "Note", new Vector2(0f, -80f), new Vector2(760f, 60f), 28f, Muted, wrap: true).text =
             "选择将保存在本机，下次启动不再询问。";
 
