@@ -1,4 +1,4 @@
-namespace Lunhui.Engine.Tests.Ads;
+namespace Lunhui.Engine.Tests.Core;
 
 public class MainThreadQueueTests
 {
