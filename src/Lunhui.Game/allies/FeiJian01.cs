@@ -1,7 +1,6 @@
-using Lunhui.Engine;
-
 namespace Lunhui.Game;
 
-public sealed class FeiJian01 : Component
+public sealed class FeiJian01 : FlyingSword
 {
+    public FeiJian01() : base(hitCd: 0.5f, hitBl: 1.0f, radius: 1.0f, speed: 6f) { }
 }

@@ -1,7 +1,6 @@
-using Lunhui.Engine;
-
 namespace Lunhui.Game;
 
-public sealed class FeiJian03 : Component
+public sealed class FeiJian03 : FlyingSword
 {
+    public FeiJian03() : base(hitCd: 0.5f, hitBl: 0.6f, radius: 1.5f, speed: 5f) { }
 }

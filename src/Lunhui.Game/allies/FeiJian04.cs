@@ -1,7 +1,6 @@
-using Lunhui.Engine;
-
 namespace Lunhui.Game;
 
-public sealed class FeiJian04 : Component
+public sealed class FeiJian04 : FlyingSword
 {
+    public FeiJian04() : base(hitCd: 0.5f, hitBl: 0.6f, radius: 2.0f, speed: 6f) { }
 }

@@ -1,7 +1,6 @@
-using Lunhui.Engine;
-
 namespace Lunhui.Game;
 
-public sealed class FeiJian07 : Component
+public sealed class FeiJian07 : FlyingSword
 {
+    public FeiJian07() : base(hitCd: 0.4f, hitBl: 1.2f, radius: 2.0f, speed: 10f) { }
 }

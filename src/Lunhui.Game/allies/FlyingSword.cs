@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// A flying sword: circles the player clockwise at a fixed radius and strikes each enemy it passes through,
+/// at most once per cool-down, with the player's base attack and no roll. Its kills grow the player. The seven
+/// swords differ only in the values their classes hand to this constructor.
+/// </summary>
+public abstract class FlyingSword : Component
+{
+    public const float QuarterTurn = 1.5707964f;
+    public const float FullTurn = 6.2831855f;
+    public const float RadToDeg = 57.29578f;
+
+    /// <summary>The sword's own scale once it has killed.</summary>
+    public static readonly Vector3 KillScale = new(0.3f, 0.2f, 1f);
+
+    Transform? center;
+    float radius;
+    float speed;
+    float offsetAngle = 0f; // every sword sets out from the right of the player
+    float hitCd;
+    float hitBl;
+    GameObject? playerGame;
+    Vector3 initialPosition;
+    float currentAngle;
+    PlayerData? player;
+    PlayerAtk? playerAtk;
+    public bool canTakeDamage = true;
+    float timed;
+    readonly bool heals;
+
+    protected FlyingSword(float hitCd, float hitBl, float radius, float speed, bool heals = false)
+    {
+        this.hitCd = hitCd;
+        this.hitBl = hitBl;
+        this.radius = radius;
+        this.speed = speed;
+        this.heals = heals;
+    }
+
+    public float HitCd => hitCd;
+    public float HitBl => hitBl;
+    public float Radius => radius;
+    public float Speed => speed;
+    public bool Heals => heals;
+    public float CurrentAngle => currentAngle;
+    public float Timed => timed;
+    public Vector3 InitialPosition => initialPosition;
+
+    public override void Start()
+    {
+        initialPosition = transform.position;
+        currentAngle = offsetAngle;
+        FindPlayer();
+    }
+
+    void FindPlayer()
+    {
+        playerGame = world.Find("Player");
+        center = playerGame!.transform;
+        player = playerGame.GetComponent<PlayerData>();
+        playerAtk = playerGame.GetComponent<PlayerAtk>();
+    }
+
+    public override void Update()
+    {
+        var c = center!.position;
+        float z = transform.position.Z;
+        transform.position = new Vector3(c.X + MathF.Cos(currentAngle) * radius, c.Y + MathF.Sin(currentAngle) * radius, z);
+        transform.rotationZ = (currentAngle + QuarterTurn) * RadToDeg;
+
+        float dt = world.Time.DeltaTime;
+        currentAngle -= speed * dt;
+        // One turn added, once: a frame longer than a turn leaves the angle negative, which cosine and sine do not mind.
+        if (currentAngle < 0f) currentAngle += FullTurn;
+
+        if (!canTakeDamage)
+        {
+            timed += dt;
+            if (timed >= hitCd)
+            {
+                timed = 0f;
+                canTakeDamage = true;
+            }
+        }
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        var them = other.gameObject;
+        if (!them.CompareTag("Enemy")) return;
+        var data = them.GetComponent<EnemyDataMaster>();
+        var enemy = them.GetComponent<Enemy>();
+        // A body tagged "Enemy" whose parts are already gone (destroyed in this step) has nothing left to strike.
+        if (data == null || enemy == null) return;
+        var fillImage = enemy.fillImage ?? them.GetComponentInChildren<Slider>(true)?.fillImage;
+        if (!canTakeDamage) return;
+
+        // A sword shown during this frame meets enemies in its physics step, before its own set-up has run.
+        if (player == null) FindPlayer();
+        var p = player!;
+        var atk = playerAtk!;
+        int amount = (int)(hitBl * (float)p.SAtk);
+
+        if (amount >= data.Hp && p.Hp > 0)
+        {
+            float t = p.TianFu;
+            p.SHp += (int)(data.SHp * 0.2f * t * (1f + p.HpAdd));
+            p.SAtk += (int)(data.SAtk * 0.2f * t * (1f + p.AtkAdd));
+            p.SDef += (int)(data.SDef * 0.2f * t * (1f + p.DefAdd));
+            p.Hp = p.SHp;
+            p.Atk = p.SAtk;
+            p.Def = p.SDef;
+            atk.SetHeatlthBar(p.SHp, p.Hp);
+            atk.Zhanli = atk.ZhanliJS(p.SHp, p.Atk, p.Def);
+            atk.JJlv = Jingjie.LvJiSuan(atk.Zhanli);
+            transform.localScale = KillScale;
+            var inv = CultureInfo.InvariantCulture;
+            atk.TextJJ.text = Jingjie.JingJieText(atk.JJlv);
+            atk.ZhanText.SetNumber(atk.Zhanli);
+            atk.QiXue.text = "血海：" + p.SHp.ToString(inv);
+            atk.Atk.text = "攻击：" + p.SAtk.ToString(inv);
+            atk.Def.text = "防御：" + p.SDef.ToString(inv);
+            atk.ShaDiNum += 1;
+            atk.SwordKills += 1;
+            atk.ShaDi.text = "杀敌：" + atk.ShaDiNum.ToString(inv);
+            center = playerGame!.transform;
+        }
+
+        if (heals && p.Hp < p.SHp - 5)
+        {
+            p.Hp += 5;
+            atk.SetHeatlthBar(p.SHp, p.Hp);
+        }
+
+        data.Hp -= amount;
+        enemy.SetHeatlthBar(data.SHp, data.Hp);
+        if (fillImage != null) Enemy.ChangeRed(fillImage);
+        canTakeDamage = false;
+    }
+}
