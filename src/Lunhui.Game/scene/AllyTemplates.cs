@@ -11,10 +11,12 @@ public static class AllyTemplates
 {
     /// <summary>Drawn above enemies (10) and below the player (20), so a sword passing through a crowd stays in sight.</summary>
     public const int SwordOrder = 15;
+    public const int CompanionOrder = 17;
 
     /// <summary>Local reach of a sword's trigger; at the sword's scale (0.3 along the blade) about a quarter of a world unit.</summary>
     public const float SwordTriggerRadius = 0.9f;
 
+    static readonly Color CompanionBody = Color.Hex("#F3C6D3");
     static readonly Color SteelGuard = Color.Hex("#C9A227");
     static readonly Color Hilt = Color.Hex("#4E342E");
 
@@ -50,8 +52,8 @@ public static class AllyTemplates
     static void Sword<T>(World world, Grant sword) where T : FlyingSword, new() =>
         world.Resources.RegisterTemplate(sword.TemplatePath, w => BuildSword<T>(w, sword));
 
-    static void Companion<T>(World world, Grant companion) where T : Component, new() =>
-        world.Resources.RegisterTemplate(companion.TemplatePath, w => Picture<T>(w, companion));
+    static void Companion<T>(World world, Grant companion) where T : Companion, new() =>
+        world.Resources.RegisterTemplate(companion.TemplatePath, w => BuildCompanion<T>(w, companion));
 
     // The blade points along local -x, the way the sword flies (it circles clockwise and is turned a quarter
     // turn ahead of its radius); its own scale (0.3, 0.2) is the one a kill sets, so a kill does not resize it.
@@ -93,15 +95,67 @@ public static class AllyTemplates
         sprite.sortingOrder = order;
     }
 
-    static GameObject Picture<T>(World world, Grant grant) where T : Component, new()
+    static GameObject BuildCompanion<T>(World world, Grant grant) where T : Companion, new()
     {
-        var go = world.CreateTemplate(TemplateName(grant));
-        var body = go.AddComponent<SpriteRenderer>();
-        body.shape = SpriteShape.Picture;
-        body.picture = world.Resources.LoadPicture(grant.PicturePath);
-        body.size = new Vector2(1.1f, 1.1f);
-        body.sortingOrder = 5;
-        go.AddComponent<T>();
-        return go;
+        var root = world.CreateTemplate(TemplateName(grant));
+        root.transform.localScale = new Vector3(0.4f, 0.4f, 1f);
+        var quality = QualityColor(grant);
+
+        var body = root.AddComponent<SpriteRenderer>();
+        body.shape = SpriteShape.Circle;
+        body.size = new Vector2(EnemyTemplate.BodyRadius * 2f, EnemyTemplate.BodyRadius * 2f);
+        body.color = CompanionBody;
+        body.sortingOrder = CompanionOrder;
+        var rim = SceneWidgets.Child(world, root.transform, "Rim", Vector2.Zero).AddComponent<SpriteRenderer>();
+        rim.shape = SpriteShape.RingOutline;
+        rim.size = body.size;
+        rim.lineWidth = 0.07f;
+        rim.color = Color.Lerp(quality, Color.White, 0.25f);
+        rim.sortingOrder = CompanionOrder + 1;
+
+        // Dynamic like the player: enemies and walls push it, and it touches both; the wider trigger starts the fights and the touches.
+        root.AddComponent<Rigidbody2D>().bodyType = BodyType.Dynamic;
+        root.AddComponent<CircleCollider2D>().radius = EnemyTemplate.BodyRadius;
+        var trigger = root.AddComponent<CircleCollider2D>();
+        trigger.radius = EnemyTemplate.BodyRadius * 1.2f;
+        trigger.isTrigger = true;
+
+        var companion = root.AddComponent<T>();
+        companion.enemyLayer = 1 << EnemyTemplate.Layer;
+
+        var buff = SceneWidgets.Child(world, root.transform, "BuffUp", Vector2.Zero);
+        var ring = buff.AddComponent<SpriteRenderer>();
+        ring.shape = SpriteShape.RingOutline;
+        ring.size = new Vector2(1.7f, 1.7f);
+        ring.lineWidth = 0.06f;
+        ring.sortingOrder = CompanionOrder + 2;
+        var ringLook = buff.AddComponent<BuffRing>();
+        ringLook.ringColor = new Color(1f, 0.55f, 0.8f, 0.95f);
+        var halo = SceneWidgets.Child(world, buff.transform, "Halo", Vector2.Zero).AddComponent<SpriteRenderer>();
+        halo.shape = SpriteShape.Circle;
+        halo.size = new Vector2(1.5f, 1.5f);
+        halo.color = new Color(1f, 0.6f, 0.85f, 0.22f);
+        halo.sortingOrder = CompanionOrder - 1;
+        buff.SetActive(false);
+        companion.BuffUp = buff;
+
+        // Same holder, bar and label sizes as an enemy's, turned upright against the body's -90 degrees. Drawn under
+        // every other world canvas, so the player's bar and the damage numbers stay on top when they meet.
+        var look = EnemyTemplate.Look(world, root.transform, "Look");
+        look.transform.localRotationZ = 90f;
+        look.GetComponent<Canvas>()!.sortingOrder = -1;
+        EnemyTemplate.HealthBar(world, look.transform, Lunhui.Game.Companion.StartColor);
+        companion.TextJJ = Label(world, look, "JingJie", new Vector2(0f, 54f), 18f, Color.Lerp(quality, Color.White, 0.55f));
+        companion.ZhanText = Label(world, look, "ZhanLi", new Vector2(0f, -40f), 16f, new Color(1f, 1f, 1f, 0.85f));
+        Label(world, look, "Name", new Vector2(0f, -62f), 16f, Color.Lerp(quality, Color.White, 0.35f)).text = companion.Name;
+        return root;
+    }
+
+    static Label Label(World world, GameObject parent, string name, Vector2 at, float fontSize, Color color)
+    {
+        var label = SceneWidgets.Label(world, parent.transform, name, at, new Vector2(200f, fontSize * 1.4f), fontSize, color);
+        label.alignment = TextAlign.Center;
+        label.wrap = false;
+        return label;
     }
 }

@@ -33,6 +33,13 @@ sealed class AllyFixture
         return go.GetComponent<FlyingSword>()!;
     }
 
+    /// <summary>Companion n (1 to 5) from its template at a place of the test's choosing.</summary>
+    public Companion Companion(int n, Vector3 at)
+    {
+        var template = World.Resources.Load(LifeEventTable.Companions[n - 1].TemplatePath)!;
+        return World.Instantiate(template, at, 0f).GetComponent<Companion>()!;
+    }
+
     /// <summary>An enemy that only stands there, with a trigger circle of radius 0.5 at a place and a combat power of the test's choosing.</summary>
     public (GameObject go, EnemyDataMaster data, Enemy enemy) Enemy(Vector3 at, int hp = 100, int zhanli = 50)
     {
