@@ -221,7 +221,7 @@ public abstract class Companion : Component
     void Blows(GameObject them)
     {
         var data = them.GetComponent<EnemyDataMaster>();
-        // A body tagged "Enemy" whose parts are already gone (destroyed in this step) has nothing left to fight.
+        // Only a body with an enemy's stat block can fight back; any other tagged "Enemy" is passed by.
         if (data == null) return;
         enemyData = data;
         var enemy = them.GetComponent<Enemy>();

@@ -95,7 +95,7 @@ public abstract class FlyingSword : Component
         if (!them.CompareTag("Enemy")) return;
         var data = them.GetComponent<EnemyDataMaster>();
         var enemy = them.GetComponent<Enemy>();
-        // A body tagged "Enemy" whose parts are already gone (destroyed in this step) has nothing left to strike.
+        // Only a body with an enemy's stat block and behaviour can be struck; any other tagged "Enemy" is passed by.
         if (data == null || enemy == null) return;
         var fillImage = enemy.fillImage ?? them.GetComponentInChildren<Slider>(true)?.fillImage;
         if (!canTakeDamage) return;

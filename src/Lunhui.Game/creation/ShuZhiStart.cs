@@ -232,8 +232,8 @@ public sealed class ShuZhiStart : Component
         var companion = LifeEventTable.Companions[world.Random.Range(1, 6) - 1];
         p.SetPlayerNewData();
         p.Daolv = companion.Name;
-        var template = world.Resources.Load(companion.TemplatePath)!;
-        world.Instantiate(template, player.transform.position, 0f);
+        var template = world.Resources.Load(companion.TemplatePath);
+        if (template != null) world.Instantiate(template, player.transform.position, 0f);
         TuPian.SetActive(true);
         tuPian.sprite = world.Resources.LoadPicture(companion.PicturePath);
         SetData();
@@ -242,7 +242,8 @@ public sealed class ShuZhiStart : Component
 
     void CreateSword(Grant sword)
     {
-        var template = world.Resources.Load(sword.TemplatePath)!;
-        world.Instantiate(template, player.transform.position, 0f, FeiJian.transform);
+        // A missing template has written its error line naming the path; the life goes on without that ally.
+        var template = world.Resources.Load(sword.TemplatePath);
+        if (template != null) world.Instantiate(template, player.transform.position, 0f, FeiJian.transform);
     }
 }
