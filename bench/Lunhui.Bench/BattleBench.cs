@@ -9,6 +9,7 @@ namespace Lunhui.Bench;
 /// <summary>
 /// Whole-game frames of a crowded battle: the real scene, schedule and pools, automatic play, with the field
 /// topped up to a fixed number of live enemies. Reports frames per second of wall time and bytes allocated per frame.
+/// A count ending in "a" ("1000a") also has a flying sword circling the player (the holder shown) and a companion.
 /// </summary>
 public sealed class BattleBench : IBench
 {
@@ -17,16 +18,20 @@ public sealed class BattleBench : IBench
     const int MeasuredFrames = 1200;
 
     public string Name => "battle";
-    public string Description => "battle frames at 100, 1000 and 4000 live enemies (or the counts given): ticks/s and bytes/frame";
+    public string Description => "battle frames at 100, 1000 and 4000 live enemies and 1000 with allies (or the counts given, \"1000a\" with allies): ticks/s and bytes/frame";
 
     public int Run(string[] args)
     {
-        var counts = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : new[] { 100, 1000, 4000 };
-        foreach (int n in counts) Console.WriteLine(Measure(n));
+        var cases = args.Length > 0 ? args : new[] { "100", "1000", "4000", "1000a" };
+        foreach (var c in cases)
+        {
+            bool allies = c.EndsWith('a');
+            Console.WriteLine(Measure(int.Parse(allies ? c[..^1] : c, CultureInfo.InvariantCulture), allies));
+        }
         return 0;
     }
 
-    static string Measure(int enemies)
+    static string Measure(int enemies, bool allies)
     {
         PlayerAtk.Zs = 0f;
         SystemNUM.getLife = false;
@@ -37,11 +42,14 @@ public sealed class BattleBench : IBench
         for (int i = 0; i < 120 && !pilot.InBattle; i++) world.Tick(Frame);
         if (!pilot.InBattle) throw new InvalidOperationException("the pilot did not reach the battle");
 
-        var fighter = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+        var player = world.Find("Player")!;
+        var fighter = player.GetComponent<PlayerAtk>()!;
         // The three constitution skills run every frame whichever constitution was rolled.
         if (fighter.GetComponent<Skill21>() == null) fighter.gameObject.AddComponent<Skill21>();
         if (fighter.GetComponent<Skill22>() == null) fighter.gameObject.AddComponent<Skill22>();
         if (fighter.GetComponent<Skill23>() == null) fighter.gameObject.AddComponent<Skill23>();
+        var holder = world.FindObjectOfType<ShuZhiStart>(includeInactive: true)!.FeiJian;
+        if (allies) AddAllies(world, player, holder);
         var squad = world.FindObjectOfType<GuanKa>()!.enemyDataList[0].enemy;
         var placer = new Random(5);
         bool ended = false;
@@ -50,6 +58,7 @@ public sealed class BattleBench : IBench
         {
             // The bench holds the player under a pill's protection so the run does not end; everything else is the game.
             fighter.JinDanNoGet = false;
+            if (allies) holder.SetActive(true);
             TopUp(pilot, squad, enemies, placer);
             world.Tick(Frame);
             ended |= pilot.RunEnded;
@@ -68,7 +77,20 @@ public sealed class BattleBench : IBench
 
         return string.Create(CultureInfo.InvariantCulture,
             $"battle enemies={enemies} ticks_per_s={MeasuredFrames / sw.Elapsed.TotalSeconds:F0} bytes_per_frame={bytes / MeasuredFrames} " +
-            $"live={pilot.LiveEnemies()} gen0={gcs}{(ended ? " run_ended=yes" : "")}");
+            $"live={pilot.LiveEnemies()} gen0={gcs}{(allies ? $" swords={holder.transform.childCount} companions={world.FindObjectsOfType<Companion>().Count} sword_kills={fighter.SwordKills}" : "")}" +
+            $"{(ended ? " run_ended=yes" : "")}");
+    }
+
+    /// <summary>Makes sure a sword and a companion are on the field, as their life events would have made them, and shows the sword holder.</summary>
+    static void AddAllies(World world, GameObject player, GameObject holder)
+    {
+        using var scope = world.Enter();
+        holder.SetActive(true);
+        var at = player.transform.position;
+        if (holder.transform.childCount == 0)
+            world.Instantiate(world.Resources.Load(LifeEventTable.Swords[0].TemplatePath)!, at, 0f, holder.transform);
+        if (world.FindObjectOfType<Companion>() == null)
+            world.Instantiate(world.Resources.Load(LifeEventTable.Companions[0].TemplatePath)!, at, 0f);
     }
 
     /// <summary>Hands out level-1 enemies from the first squad's pool until the field holds the wanted number, spread over the field.</summary>
