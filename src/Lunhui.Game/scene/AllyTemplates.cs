@@ -145,9 +145,13 @@ public static class AllyTemplates
         look.transform.localRotationZ = 90f;
         look.GetComponent<Canvas>()!.sortingOrder = -1;
         EnemyTemplate.HealthBar(world, look.transform, Lunhui.Game.Companion.StartColor);
-        companion.TextJJ = Label(world, look, "JingJie", new Vector2(0f, 54f), 18f, Color.Lerp(quality, Color.White, 0.55f));
-        companion.ZhanText = Label(world, look, "ZhanLi", new Vector2(0f, -40f), 16f, new Color(1f, 1f, 1f, 0.85f));
-        Label(world, look, "Name", new Vector2(0f, -62f), 16f, Color.Lerp(quality, Color.White, 0.35f)).text = companion.Name;
+        companion.TextJJ = Label(world, look, "JingJie", new Vector2(0f, 58f), 23f, Color.Lerp(quality, Color.White, 0.55f));
+        // Name and combat power share the line under the body ("白翎 90"), so the companion takes no more room than an enemy.
+        var name = Label(world, look, "Name", new Vector2(-108f, -44f), 22f, Color.Lerp(quality, Color.White, 0.35f));
+        name.alignment = TextAlign.Right;
+        name.text = companion.Name;
+        companion.ZhanText = Label(world, look, "ZhanLi", new Vector2(108f, -44f), 22f, new Color(1f, 1f, 1f, 0.85f));
+        companion.ZhanText.alignment = TextAlign.Left;
         return root;
     }
 
