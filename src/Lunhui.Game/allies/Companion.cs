@@ -72,11 +72,8 @@ public abstract class Companion : Component
         SetPlayerData(row.Name);
     }
 
-    public CompanionRow Row => row;
-    public float GuardRadius => row.GuardRadius;
     public int CombatPower => Zhanli;
     public int RealmLevel => JJlv;
-    public float Distance => distance;
     public bool CanTakeDamage => canTakeDamage;
     public bool CanShuanXiu => canShuanXiu;
     public EnemyDataMaster? LastStruck => enemyData;

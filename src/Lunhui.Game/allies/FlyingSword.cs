@@ -42,11 +42,7 @@ public abstract class FlyingSword : Component
         this.heals = heals;
     }
 
-    public float HitCd => hitCd;
-    public float HitBl => hitBl;
     public float Radius => radius;
-    public float Speed => speed;
-    public bool Heals => heals;
     public float CurrentAngle => currentAngle;
     public float Timed => timed;
     public Vector3 InitialPosition => initialPosition;
