@@ -101,6 +101,12 @@ public static class AllyTemplates
         root.transform.localScale = new Vector3(0.4f, 0.4f, 1f);
         var quality = QualityColor(grant);
 
+        // The same ground shadow as an enemy's, so the companion stands on the field like every other body.
+        var shadow = SceneWidgets.Child(world, root.transform, "Shadow", new Vector2(0.12f, 0.1f)).AddComponent<SpriteRenderer>();
+        shadow.shape = SpriteShape.Circle;
+        shadow.size = new Vector2(EnemyTemplate.BodyRadius * 2.1f, EnemyTemplate.BodyRadius * 2.1f);
+        shadow.color = new Color(0f, 0f, 0f, 0.35f);
+        shadow.sortingOrder = CompanionOrder - 2;
         var body = root.AddComponent<SpriteRenderer>();
         body.shape = SpriteShape.Circle;
         body.size = new Vector2(EnemyTemplate.BodyRadius * 2f, EnemyTemplate.BodyRadius * 2f);
@@ -147,7 +153,7 @@ public static class AllyTemplates
         EnemyTemplate.HealthBar(world, look.transform, Lunhui.Game.Companion.StartColor);
         companion.TextJJ = Label(world, look, "JingJie", new Vector2(0f, 58f), 23f, Color.Lerp(quality, Color.White, 0.55f));
         // Name and combat power share the line under the body ("白翎 90"), so the companion takes no more room than an enemy.
-        var name = Label(world, look, "Name", new Vector2(-108f, -44f), 22f, Color.Lerp(quality, Color.White, 0.35f));
+        var name = Label(world, look, "Name", new Vector2(-108f, -44f), 22f, Color.Lerp(quality, Color.White, 0.5f));
         name.alignment = TextAlign.Right;
         name.text = companion.Name;
         companion.ZhanText = Label(world, look, "ZhanLi", new Vector2(108f, -44f), 22f, new Color(1f, 1f, 1f, 0.85f));
