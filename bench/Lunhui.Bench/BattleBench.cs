@@ -56,8 +56,10 @@ public sealed class BattleBench : IBench
 
         void Step()
         {
-            // The bench holds the player under a pill's protection so the run does not end; everything else is the game.
+            // The bench keeps enemy blows from landing so the run does not end: a pill's protection lapses
+            // for a frame as it ends, so the first-kill gate is held shut too. Everything else is the game.
             fighter.JinDanNoGet = false;
+            fighter.canBeDamage = false;
             if (allies) holder.SetActive(true);
             TopUp(pilot, squad, enemies, placer);
             world.Tick(Frame);
