@@ -3,6 +3,7 @@ using Lunhui.Desktop.Input;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
+using Lunhui.Game;
 using Raylib_cs;
 
 namespace Lunhui.Desktop.Hosting;
@@ -23,7 +24,9 @@ public sealed class WindowHost : IDisposable
     readonly InputMapper input = new();
     GameFont? font;
     SceneRenderer? renderer;
-    bool open, handCursor;
+    bool open, handCursor, fullScreen;
+    LookSettings? cachedLook;
+    int lookLoad = -1;
 
     public WindowHost(World world) => this.world = world;
 
@@ -57,6 +60,7 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose())
         {
             bool saveNow = WindowKeys();
+            FollowFullScreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var shown = app.Shown;
             // A key or button still held from the video (or from before it) is no press in the other world.
@@ -102,12 +106,36 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The window's own keys; true when F12 asks for a screenshot of this frame.</summary>
-    static bool WindowKeys()
+    bool WindowKeys()
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
+        {
+            // The game's setting keeps the choice for the next start; the window follows it below.
+            var look = Look();
+            if (look != null) look.Set(UserSettings.FullScreen, !fullScreen);
+            else { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
+        }
         return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    // Full screen as the player's look setting has it (the pause overlay has a switch for it too).
+    void FollowFullScreen()
+    {
+        var look = Look();
+        if (look == null || look.fullScreen == fullScreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = look.fullScreen;
+    }
+
+    LookSettings? Look()
+    {
+        if (lookLoad != world.Scenes.LoadCount || (cachedLook != null && cachedLook.IsDestroyed))
+        {
+            lookLoad = world.Scenes.LoadCount;
+            cachedLook = world.FindObjectOfType<LookSettings>();
+        }
+        return cachedLook;
     }
 
     static void Save(string path)

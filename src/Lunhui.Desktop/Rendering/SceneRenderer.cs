@@ -92,7 +92,8 @@ public sealed class SceneRenderer : IDisposable
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], Matrix3x2.Identity, Vector2.One, 0f, null, -1, Matrix3x2.Identity);
         var camPos = camera != null ? camera.transform.position : Vector3.Zero;
-        var field = CanvasMapping.World(box, new Vector2(camPos.X, camPos.Y), camera?.orthographicSize ?? 5f);
+        var shake = camera?.shake ?? Vector2.Zero;
+        var field = CanvasMapping.World(box, new Vector2(camPos.X, camPos.Y) + shake, camera?.orthographicSize ?? 5f);
 
         bool ordered = true;
         for (int i = 1; i < worldUiCount && ordered; i++) ordered = worldUi[i - 1].CanvasOrder <= worldUi[i].CanvasOrder;

@@ -16,11 +16,14 @@ public sealed class PopupPop : Component
     static readonly Color GoldEdge = new(1f, 0.78f, 0.2f, 1f);
 
     Label label = null!;
+    LookSettings? look;
     Vector3 home, side;
     float age, scale;
     bool placed;
 
     public override void Awake() => label = GetComponent<Label>()!;
+
+    public override void Start() => look = world.FindObjectOfType<LookSettings>();
 
     public override void OnEnable()
     {
@@ -49,6 +52,8 @@ public sealed class PopupPop : Component
         transform.localScale = new Vector3(s, s, 1f);
         transform.position = home + side + new Vector3(0f, Rise * t, 0f);
         var c = label.color;
-        label.color = c.WithAlpha(t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f * 0.8f);
+        // Damage numbers switched off: the popups come and go as ever, unseen.
+        float shown = look == null || look.damageNumbers ? 1f : 0f;
+        label.color = c.WithAlpha(shown * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f * 0.8f));
     }
 }

@@ -46,6 +46,10 @@ public static class BattleControls
         var hint = SceneWidgets.Label(world, overlay.transform, "Hint", new Vector2(0f, -20f), new Vector2(800f, 60f), 36f, Hint);
         hint.alignment = TextAlign.Center;
         hint.text = "按 Esc 或 P 继续";
+        var look = world.CreateObject("LookSettings").AddComponent<LookSettings>();
+        Switch(world, overlay, look, UserSettings.ScreenShake, "屏幕震动", new Vector2(-330f, -340f));
+        Switch(world, overlay, look, UserSettings.DamageNumbers, "伤害数字", new Vector2(0f, -340f));
+        Switch(world, overlay, look, UserSettings.FullScreen, "全屏", new Vector2(330f, -340f));
         overlay.SetActive(false);
         ctx.PauseOverlay = overlay;
 
@@ -72,6 +76,19 @@ public static class BattleControls
         world.Ui.RegisterShortcut(key, button);
         world.Ui.RegisterShortcut(other, button);
         return button;
+    }
+
+    static void Switch(World world, GameObject overlay, LookSettings look, string key, string caption, Vector2 at)
+    {
+        var button = SceneWidgets.Child(world, overlay.transform, key, at).AddComponent<Button>();
+        button.size = new Vector2(300f, 90f);
+        var text = SceneWidgets.Label(world, button.transform, "Text", Vector2.Zero, new Vector2(280f, 70f), 34f, Caption);
+        text.alignment = TextAlign.Center;
+        text.wrap = false;
+        var flip = button.gameObject.AddComponent<SettingSwitch>();
+        flip.look = look;
+        flip.key = key;
+        flip.caption = caption;
     }
 
     /// <summary>The key that presses a button, small in its top-left corner.</summary>

@@ -123,12 +123,12 @@ public static class BattleHud
         atk.ShaDi = Text(world, hud, "ShaDi", new Vector2(420f, 862f), new Vector2(220f, 44f), 30f, Pale);
 
         var stats = ctx.PauseOverlay;
-        Panel(world, stats, "StatsBack", new Vector2(0f, -250f), new Vector2(960f, 200f), new Color(0.1f, 0.08f, 0.06f, 0.92f)).cornerRadius = 18f;
-        atk.Name = Text(world, stats, "Name", new Vector2(-220f, -205f), new Vector2(420f, 50f), 34f, Pale);
-        atk.TiFu = Text(world, stats, "TiFu", new Vector2(230f, -205f), new Vector2(420f, 50f), 34f, Pale);
-        atk.QiXue = Text(world, stats, "QiXue", new Vector2(-300f, -290f), new Vector2(300f, 50f), 34f, Pale);
-        atk.Atk = Text(world, stats, "Atk", new Vector2(0f, -290f), new Vector2(260f, 50f), 34f, Pale);
-        atk.Def = Text(world, stats, "Def", new Vector2(300f, -290f), new Vector2(260f, 50f), 34f, Pale);
+        Panel(world, stats, "StatsBack", new Vector2(0f, -170f), new Vector2(960f, 200f), new Color(0.1f, 0.08f, 0.06f, 0.92f)).cornerRadius = 18f;
+        atk.Name = Text(world, stats, "Name", new Vector2(-220f, -125f), new Vector2(420f, 50f), 34f, Pale);
+        atk.TiFu = Text(world, stats, "TiFu", new Vector2(230f, -125f), new Vector2(420f, 50f), 34f, Pale);
+        atk.QiXue = Text(world, stats, "QiXue", new Vector2(-300f, -210f), new Vector2(300f, 50f), 34f, Pale);
+        atk.Atk = Text(world, stats, "Atk", new Vector2(0f, -210f), new Vector2(260f, 50f), 34f, Pale);
+        atk.Def = Text(world, stats, "Def", new Vector2(300f, -210f), new Vector2(260f, 50f), 34f, Pale);
 
         var banner = world.CreateObject("RealmBanner", ctx.ScreenCanvas.transform);
         var rise = banner.AddComponent<RealmBanner>();
@@ -142,11 +142,11 @@ public static class BattleHud
         var hintHolder = world.CreateObject("BattleHint", ctx.ScreenCanvas.transform);
         var hint = hintHolder.AddComponent<BattleHint>();
         hint.fighter = atk;
-        hint.text = Text(world, hintHolder, "Text", new Vector2(0f, -380f), new Vector2(1000f, 64f), 38f, Pale);
+        hint.text = Text(world, hintHolder, "Text", new Vector2(0f, -480f), new Vector2(1000f, 64f), 38f, Pale);
         hint.text.alignment = TextAlign.Center;
         hint.text.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
         hint.text.text = "触碰敌人即交战 · 击败弱者成长 · 红圈者更强";
-        hint.keys = Text(world, hintHolder, "Keys", new Vector2(0f, -445f), new Vector2(1000f, 50f), 30f, Gold);
+        hint.keys = Text(world, hintHolder, "Keys", new Vector2(0f, -540f), new Vector2(1000f, 50f), 30f, Gold);
         hint.keys.alignment = TextAlign.Center;
         hint.keys.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
         hint.keys.text = "WASD 行走 · 1 丹药 · 2 传送符 · 3 飞剑 · Tab 自动 · Esc 暂停";

@@ -16,7 +16,30 @@ public static class UserSettings
     /// <summary>true: the rewarded-video service may start; false: ads stay off; absent: not asked yet.</summary>
     public const string AdConsent = "adConsent";
 
+    /// <summary>Keys of the look: the screen's shake on a blow, damage numbers, full screen.</summary>
+    public const string ScreenShake = "screenShake";
+    public const string DamageNumbers = "damageNumbers";
+    public const string FullScreen = "fullScreen";
+
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    /// <summary>A true-or-false setting; anything else (or nothing) is the default.</summary>
+    public static bool ReadFlag(World world, string key, bool fallback)
+    {
+        var root = ReadObject(world, quiet: true);
+        if (root == null || !root.TryGetPropertyValue(key, out var node) || node == null) return fallback;
+        var kind = node.GetValueKind();
+        if (kind is JsonValueKind.True or JsonValueKind.False) return kind == JsonValueKind.True;
+        world.Log.Error($"{FileName}: {key} is neither true nor false; the default is used");
+        return fallback;
+    }
+
+    public static void WriteFlag(World world, string key, bool value)
+    {
+        var root = ReadObject(world, quiet: true) ?? new JsonObject();
+        root[key] = value;
+        Save(world, root);
+    }
 
     /// <summary>The answer to the ads question, or null when it has not been given.</summary>
     public static bool? ReadAdConsent(World world)
@@ -33,13 +56,18 @@ public static class UserSettings
     {
         var root = ReadObject(world, quiet: true) ?? new JsonObject();
         root[AdConsent] = agreed;
+        Save(world, root);
+    }
+
+    static void Save(World world, JsonObject root)
+    {
         try
         {
             world.UserFiles.Write(FileName, root.ToJsonString(Indented) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Error($"{FileName} could not be saved ({e.Message}); the answer holds until the game closes");
+            world.Log.Error($"{FileName} could not be saved ({e.Message}); the choice holds until the game closes");
         }
     }
 

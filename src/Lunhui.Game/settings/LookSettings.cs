@@ -1,0 +1,74 @@
+using System.Numerics;
+using Lunhui.Engine;
+
+namespace Lunhui.Game;
+
+/// <summary>
+/// The player's choices of look, read from settings.json when the scene loads and written back when a
+/// switch on the pause overlay changes one: the screen's shake when a blow lands on the player, the
+/// damage numbers, and full screen (which the window applies).
+/// </summary>
+public sealed class LookSettings : Component
+{
+    const float ShakeTime = 0.25f;
+    const float ShakeSize = 0.12f;
+
+    public bool screenShake = true;
+    public bool damageNumbers = true;
+    public bool fullScreen;
+    PlayerData? player;
+    Camera? camera;
+    int lastHp;
+    float shake;
+
+    public override void Awake()
+    {
+        screenShake = UserSettings.ReadFlag(world, UserSettings.ScreenShake, true);
+        damageNumbers = UserSettings.ReadFlag(world, UserSettings.DamageNumbers, true);
+        fullScreen = UserSettings.ReadFlag(world, UserSettings.FullScreen, false);
+    }
+
+    public override void Start()
+    {
+        player = world.Find("Player")?.GetComponent<PlayerData>();
+        camera = Camera.Main(world);
+        lastHp = player?.Hp ?? 0;
+    }
+
+    public void Set(string key, bool value)
+    {
+        switch (key)
+        {
+            case UserSettings.ScreenShake: screenShake = value; break;
+            case UserSettings.DamageNumbers: damageNumbers = value; break;
+            case UserSettings.FullScreen: fullScreen = value; break;
+            default: return;
+        }
+        UserSettings.WriteFlag(world, key, value);
+    }
+
+    public bool Get(string key) => key switch
+    {
+        UserSettings.ScreenShake => screenShake,
+        UserSettings.DamageNumbers => damageNumbers,
+        UserSettings.FullScreen => fullScreen,
+        _ => false,
+    };
+
+    // A blow that lands on the player shakes the view a little; the camera itself stays where its rule puts it.
+    public override void LateUpdate()
+    {
+        if (player == null || camera == null) return;
+        if (player.Hp < lastHp && screenShake && world.Time.TimeScale > 0f) shake = ShakeTime;
+        lastHp = player.Hp;
+        if (shake <= 0f)
+        {
+            camera.shake = Vector2.Zero;
+            return;
+        }
+        shake -= world.Time.UnscaledDeltaTime;
+        float k = Math.Max(shake, 0f) / ShakeTime * ShakeSize;
+        float t = (float)world.Time.UnscaledTime * 60f;
+        camera.shake = new Vector2(MathF.Sin(t * 1.7f) * k, MathF.Cos(t * 2.3f) * k);
+    }
+}

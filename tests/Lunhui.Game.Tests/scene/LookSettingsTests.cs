@@ -1,0 +1,78 @@
+using Lunhui.Engine;
+using Lunhui.Game.Tests.Combat;
+
+namespace Lunhui.Game.Tests;
+
+[Collection(StaticsCollection.Name)]
+public class LookSettingsTests
+{
+    static (World world, LookSettings look) Scene(string? settings)
+    {
+        var world = new World(3);
+        var files = new MemoryUserFiles();
+        if (settings != null) files.Write(UserSettings.FileName, settings);
+        world.UserFiles = files;
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        return (world, world.FindObjectOfType<LookSettings>()!);
+    }
+
+    [Theory]
+    [InlineData(null, true, true, false)]
+    [InlineData("{\"screenShake\": false, \"fullScreen\": true, \"adConsent\": false}", false, true, true)]
+    [InlineData("{\"damageNumbers\": \"no\"}", true, true, false)] // not a true or false: the default
+    [InlineData("not json", true, true, false)]
+    public void The_look_is_read_from_the_settings_file(string? file, bool shake, bool numbers, bool full)
+    {
+        var (_, look) = Scene(file);
+        Assert.Equal((shake, numbers, full), (look.screenShake, look.damageNumbers, look.fullScreen));
+    }
+
+    [Fact]
+    public void A_switch_writes_its_key_and_keeps_the_others()
+    {
+        var (world, look) = Scene("{\"adConsent\": true}");
+        // The switches sit on the pause overlay.
+        using (world.Enter()) world.FindObjectOfType<ButtonFaction>()!.OnStartOrEnd();
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        var shake = world.FindObjectsOfType<SettingSwitch>(true).Single(s => s.key == UserSettings.ScreenShake);
+        Assert.Equal("屏幕震动：开", shake.GetComponentInChildren<Label>(true)!.text);
+        using (world.Enter()) shake.GetComponent<Button>()!.onClick.Invoke();
+        Assert.False(look.screenShake);
+        Assert.Equal("屏幕震动：关", shake.GetComponentInChildren<Label>(true)!.text);
+        var saved = world.UserFiles.Read(UserSettings.FileName)!;
+        Assert.Contains("\"screenShake\": false", saved);
+        Assert.Contains("\"adConsent\": true", saved);
+    }
+
+    [Fact]
+    public void A_blow_on_the_player_shakes_the_view_but_not_the_camera()
+    {
+        var (world, _) = Scene(null);
+        var camera = Camera.Main(world)!;
+        var at = camera.transform.position;
+        world.Time.TimeScale = 1f;
+        world.Find("Player")!.GetComponent<PlayerData>()!.Hp -= 5;
+        world.Tick(1f / 60f);
+        Assert.NotEqual(System.Numerics.Vector2.Zero, camera.shake);
+        Assert.Equal(at, camera.transform.position);
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+        Assert.Equal(System.Numerics.Vector2.Zero, camera.shake);
+    }
+
+    [Fact]
+    public void Damage_numbers_switched_off_still_come_and_go_unseen()
+    {
+        var f = new BattleSceneFixture();
+        f.World.FindObjectOfType<LookSettings>()!.damageNumbers = false;
+        var (enemy, _, _) = f.MakeEnemy();
+        f.World.Tick(0.05f);
+        f.Touch(enemy);
+        f.World.Tick(0.05f);
+        var popups = f.Popups();
+        Assert.NotEmpty(popups);
+        Assert.All(popups, p => Assert.Equal(0f, p.color.A));
+    }
+}
