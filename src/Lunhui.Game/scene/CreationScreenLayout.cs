@@ -123,6 +123,12 @@ public static class CreationScreenLayout
         picture.preserveAspect = true;
         panel.AddComponent<ImageChange>();
         s.TuPian = panel;
+        var caption = MakeLabel(world, t, "TuPianCaption", new Vector2(0f, -235f), new Vector2(700f, 70f), 44f);
+        caption.alignment = TextAlign.Center;
+        caption.background = new Color(0.06f, 0.05f, 0.04f, 0.96f);
+        var named = root.AddComponent<PictureCaption>();
+        named.panel = panel;
+        named.caption = caption;
         s.FeiJian = ctx.SwordHolder;
 
         // Until the first press the panel shows the undecided record, and the birth text says what to do.

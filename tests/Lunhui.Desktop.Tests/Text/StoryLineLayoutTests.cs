@@ -17,11 +17,14 @@ public partial class StoryLineLayoutTests
 
     public static TheoryData<string> Texts()
     {
+        // The two exclusive sword events tell their grant's text: each text once.
+        var texts = new List<string>();
+        foreach (var e in LifeEventTable.StartingEvents) if (e.Text != null) texts.Add(e.Text);
+        foreach (var e in LifeEventTable.ExclusiveEvents) if (e.Text != null) texts.Add(e.Text);
+        foreach (var g in LifeEventTable.Swords) texts.Add(g.Text);
+        foreach (var g in LifeEventTable.Companions) texts.Add(g.Text);
         var data = new TheoryData<string>();
-        foreach (var e in LifeEventTable.StartingEvents) if (e.Text != null) data.Add(e.Text);
-        foreach (var e in LifeEventTable.ExclusiveEvents) if (e.Text != null) data.Add(e.Text);
-        foreach (var g in LifeEventTable.Swords) data.Add(g.Text);
-        foreach (var g in LifeEventTable.Companions) data.Add(g.Text);
+        foreach (var t in texts.Distinct()) data.Add(t);
         return data;
     }
 

@@ -84,4 +84,20 @@ public class BattleLookTests
         Assert.False(next.Find("BattleHint").transform.Find("Text")!.gameObject.activeSelf);
         BattleHint.Learned = false;
     }
+
+    [Fact]
+    public void The_picture_panel_names_what_was_granted()
+    {
+        // Seed 7 is granted 轩辕剑 during its roll.
+        var f = new SceneFixture(seed: 7);
+        var caption = f.World.FindObjectOfType<PictureCaption>()!.caption;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 21; i++)
+        {
+            using (f.World.Enter()) f.Screen.ShenchengShiJian.Click();
+            f.World.Tick(SceneFixture.Frame);
+            if (caption.gameObject.activeSelf) seen.Add(caption.text);
+        }
+        Assert.Contains("获得飞剑 " + f.Record.FeiJian, seen);
+    }
 }
