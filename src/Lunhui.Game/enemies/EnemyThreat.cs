@@ -9,7 +9,7 @@ namespace Lunhui.Game;
 /// </summary>
 public sealed class EnemyThreat : Component
 {
-    const float Near = 3f;
+    const float Near = 1.2f;
     const float OverPlayer = 0.6f;
     const float Faded = 0.3f;
 

@@ -46,6 +46,7 @@ public static class BattleField
         walk.enemyLayer = world.Layers.GetMask(EnemyTemplate.LayerName);
 
         world.CreateObject("GuanKa").AddComponent<GuanKa>();
+        world.CreateObject("BubbleLayout").AddComponent<BubbleLayout>();
     }
 
     static void BuildGround(World world)

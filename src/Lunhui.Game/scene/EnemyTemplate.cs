@@ -105,6 +105,7 @@ public static class EnemyTemplate
         line.background = new Color(1f, 1f, 0.92f, 0.92f);
         enemy.TaiCi = bubble;
         enemy.taici = line;
+        bubble.AddComponent<Bubble>().text = line;
         return root;
     }
 

@@ -100,4 +100,28 @@ public class BattleLookTests
         }
         Assert.Contains("获得飞剑 " + f.Record.FeiJian, seen);
     }
+
+    [Fact]
+    public void Speech_bubbles_stay_in_view_and_off_each_other()
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        var template = world.Resources.Load(EnemyTemplate.Path)!;
+        var bubbles = new List<Bubble>();
+        // Two enemies on one spot, and one at the right edge of the view (the camera looks at the origin, 4.5 units each side).
+        foreach (var at in new[] { new System.Numerics.Vector3(1f, 1f, 0f), new System.Numerics.Vector3(1f, 1f, 0f), new System.Numerics.Vector3(4.4f, -2f, 0f) })
+        {
+            var enemy = world.Instantiate(template);
+            enemy.GetComponent<Enemy>()!.enabled = false;
+            enemy.transform.position = at;
+            enemy.GetComponent<Enemy>()!.TaiCi!.SetActive(true);
+            bubbles.Add(enemy.GetComponentInChildren<Bubble>()!);
+        }
+        world.Tick(1f / 60f);
+        var a = bubbles[0].transform.position; var b = bubbles[1].transform.position; var edge = bubbles[2];
+        Assert.True(MathF.Abs(a.Y - b.Y) >= bubbles[0].Size.Y, $"{a} and {b} overlap");
+        Assert.True(edge.transform.position.X + edge.Size.X / 2f <= 4.5f + 1e-3f, $"{edge.transform.position} leaves the view");
+    }
 }
