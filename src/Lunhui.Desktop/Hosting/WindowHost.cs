@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
             elapsed += dt;
             bool last = (frames is int n && frame >= n) || (seconds is double s && elapsed >= s - 1e-9);
 
+            renderer.WorldUiScale = Look()?.uiScale ?? 1f;
             Raylib.BeginDrawing();
             renderer.Draw(app.Shown, box);
             if (saveNow) Save(Path.Combine(Directory.GetCurrentDirectory(),

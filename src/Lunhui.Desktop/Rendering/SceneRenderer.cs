@@ -78,6 +78,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Characters drawn in the last frame.</summary>
     public int GlyphsDrawn { get; private set; }
 
+    /// <summary>How much larger than laid out the bodies' own bars and labels are drawn (the player's UI scale).</summary>
+    public float WorldUiScale { get; set; } = 1f;
+
     public void Draw(World world, in Letterbox box)
     {
         SpritesDrawn = GlyphsDrawn = CanvasPicturesDrawn = 0;
@@ -321,6 +324,11 @@ public sealed class SceneRenderer : IDisposable
                 case Lunhui.Engine.Canvas canvas:
                     if (canvas.mode == CanvasMode.World)
                     {
+                        if (canvas.scalesWithUi && WorldUiScale != 1f)
+                        {
+                            m = Matrix3x2.CreateScale(WorldUiScale) * m;
+                            scale *= WorldUiScale;
+                        }
                         if (group >= 0) groups[group].Pure = false;
                         worldCanvas = canvas;
                         if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);

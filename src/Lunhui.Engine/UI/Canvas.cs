@@ -14,6 +14,8 @@ public sealed class Canvas : Component
     public float referenceHeight = 1920f;
     /// <summary>Drawing order among canvases: world canvases first, then screen canvases by this value.</summary>
     public int sortingOrder;
+    /// <summary>A world canvas that holds a body's own bar and labels grows with the player's UI scale, about its origin.</summary>
+    public bool scalesWithUi;
 
     public override void OnEnable() => world.Ui.Add(this);
     public override void OnDisable() => world.Ui.Remove(this);

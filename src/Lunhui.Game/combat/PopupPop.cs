@@ -48,7 +48,7 @@ public sealed class PopupPop : Component
         float t = Math.Clamp(age / Life, 0f, 1f);
         // Out-back: 0.6 → 1.15 at a third of its life → 1.
         float pop = t < 0.33f ? 0.6f + 0.55f * (t / 0.33f) : 1.15f - 0.15f * ((t - 0.33f) / 0.67f);
-        float s = pop * scale;
+        float s = pop * scale * (look?.uiScale ?? 1f);
         transform.localScale = new Vector3(s, s, 1f);
         transform.position = home + side + new Vector3(0f, Rise * t, 0f);
         var c = label.color;

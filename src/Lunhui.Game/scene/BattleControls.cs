@@ -47,9 +47,10 @@ public static class BattleControls
         hint.alignment = TextAlign.Center;
         hint.text = "按 Esc 或 P 继续";
         var look = world.CreateObject("LookSettings").AddComponent<LookSettings>();
-        Switch(world, overlay, look, UserSettings.ScreenShake, "屏幕震动", new Vector2(-330f, -340f));
-        Switch(world, overlay, look, UserSettings.DamageNumbers, "伤害数字", new Vector2(0f, -340f));
-        Switch(world, overlay, look, UserSettings.FullScreen, "全屏", new Vector2(330f, -340f));
+        Switch(world, overlay, look, UserSettings.ScreenShake, "屏幕震动", new Vector2(-215f, -330f));
+        Switch(world, overlay, look, UserSettings.DamageNumbers, "伤害数字", new Vector2(215f, -330f));
+        SettingButton(world, overlay, "UiScale", new Vector2(-215f, -430f)).AddComponent<UiScaleSwitch>().look = look;
+        Switch(world, overlay, look, UserSettings.FullScreen, "全屏", new Vector2(215f, -430f));
         overlay.SetActive(false);
         ctx.PauseOverlay = overlay;
 
@@ -78,14 +79,19 @@ public static class BattleControls
         return button;
     }
 
-    static void Switch(World world, GameObject overlay, LookSettings look, string key, string caption, Vector2 at)
+    static GameObject SettingButton(World world, GameObject overlay, string name, Vector2 at)
     {
-        var button = SceneWidgets.Child(world, overlay.transform, key, at).AddComponent<Button>();
-        button.size = new Vector2(300f, 90f);
-        var text = SceneWidgets.Label(world, button.transform, "Text", Vector2.Zero, new Vector2(280f, 70f), 34f, Caption);
+        var button = SceneWidgets.Child(world, overlay.transform, name, at).AddComponent<Button>();
+        button.size = new Vector2(400f, 84f);
+        var text = SceneWidgets.Label(world, button.transform, "Text", Vector2.Zero, new Vector2(380f, 66f), 34f, Caption);
         text.alignment = TextAlign.Center;
         text.wrap = false;
-        var flip = button.gameObject.AddComponent<SettingSwitch>();
+        return button.gameObject;
+    }
+
+    static void Switch(World world, GameObject overlay, LookSettings look, string key, string caption, Vector2 at)
+    {
+        var flip = SettingButton(world, overlay, key, at).AddComponent<SettingSwitch>();
         flip.look = look;
         flip.key = key;
         flip.caption = caption;

@@ -142,11 +142,11 @@ public static class BattleHud
         var hintHolder = world.CreateObject("BattleHint", ctx.ScreenCanvas.transform);
         var hint = hintHolder.AddComponent<BattleHint>();
         hint.fighter = atk;
-        hint.text = Text(world, hintHolder, "Text", new Vector2(0f, -480f), new Vector2(1000f, 64f), 38f, Pale);
+        hint.text = Text(world, hintHolder, "Text", new Vector2(0f, -500f), new Vector2(1000f, 64f), 38f, Pale);
         hint.text.alignment = TextAlign.Center;
         hint.text.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
         hint.text.text = "触碰敌人即交战 · 击败弱者成长 · 红圈者更强";
-        hint.keys = Text(world, hintHolder, "Keys", new Vector2(0f, -540f), new Vector2(1000f, 50f), 30f, Gold);
+        hint.keys = Text(world, hintHolder, "Keys", new Vector2(0f, -557f), new Vector2(1000f, 50f), 30f, Gold);
         hint.keys.alignment = TextAlign.Center;
         hint.keys.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
         hint.keys.text = "WASD 行走 · 1 丹药 · 2 传送符 · 3 飞剑 · Tab 自动 · Esc 暂停";

@@ -117,7 +117,9 @@ public static class EnemyTemplate
     {
         var look = SceneWidgets.Child(world, body, name, Vector2.Zero);
         look.transform.localScale = new Vector3(0.025f, 0.025f, 1f);
-        look.AddComponent<Canvas>().mode = CanvasMode.World;
+        var canvas = look.AddComponent<Canvas>();
+        canvas.mode = CanvasMode.World;
+        canvas.scalesWithUi = true;
         return look;
     }
 

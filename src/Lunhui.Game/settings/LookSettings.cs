@@ -16,6 +16,9 @@ public sealed class LookSettings : Component
     public bool screenShake = true;
     public bool damageNumbers = true;
     public bool fullScreen;
+    /// <summary>Labels and bars on the field drawn this much larger, 1 to 1.5.</summary>
+    public float uiScale = 1f;
+    public static readonly float[] UiScales = { 1f, 1.25f, 1.5f };
     PlayerData? player;
     Camera? camera;
     int lastHp;
@@ -26,6 +29,7 @@ public sealed class LookSettings : Component
         screenShake = UserSettings.ReadFlag(world, UserSettings.ScreenShake, true);
         damageNumbers = UserSettings.ReadFlag(world, UserSettings.DamageNumbers, true);
         fullScreen = UserSettings.ReadFlag(world, UserSettings.FullScreen, false);
+        uiScale = UserSettings.ReadNumber(world, UserSettings.UiScale, 1f, UiScales[0], UiScales[^1]);
     }
 
     public override void Start()
@@ -45,6 +49,15 @@ public sealed class LookSettings : Component
             default: return;
         }
         UserSettings.WriteFlag(world, key, value);
+    }
+
+    /// <summary>The next of the offered scales after the current one, round again after the largest.</summary>
+    public void NextUiScale()
+    {
+        int next = 0;
+        for (int i = 0; i < UiScales.Length; i++) if (UiScales[i] > uiScale + 1e-3f) { next = i; break; }
+        uiScale = UiScales[next];
+        UserSettings.WriteNumber(world, UserSettings.UiScale, uiScale);
     }
 
     public bool Get(string key) => key switch

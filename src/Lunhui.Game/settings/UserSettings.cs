@@ -20,6 +20,8 @@ public static class UserSettings
     public const string ScreenShake = "screenShake";
     public const string DamageNumbers = "damageNumbers";
     public const string FullScreen = "fullScreen";
+    /// <summary>How much larger the labels and bars on the field are drawn, 1 to 1.5.</summary>
+    public const string UiScale = "uiScale";
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -32,6 +34,23 @@ public static class UserSettings
         if (kind is JsonValueKind.True or JsonValueKind.False) return kind == JsonValueKind.True;
         world.Log.Error($"{FileName}: {key} is neither true nor false; the default is used");
         return fallback;
+    }
+
+    /// <summary>A number setting inside [min, max]; anything else (or nothing) is the default.</summary>
+    public static float ReadNumber(World world, string key, float fallback, float min, float max)
+    {
+        var root = ReadObject(world, quiet: true);
+        if (root == null || !root.TryGetPropertyValue(key, out var node) || node == null) return fallback;
+        if (node.GetValueKind() == JsonValueKind.Number && node.GetValue<double>() is double v && v >= min && v <= max) return (float)v;
+        world.Log.Error($"{FileName}: {key} is not a number from {min} to {max}; the default is used");
+        return fallback;
+    }
+
+    public static void WriteNumber(World world, string key, float value)
+    {
+        var root = ReadObject(world, quiet: true) ?? new JsonObject();
+        root[key] = value;
+        Save(world, root);
     }
 
     public static void WriteFlag(World world, string key, bool value)

@@ -29,6 +29,28 @@ public class LookSettingsTests
         Assert.Equal((shake, numbers, full), (look.screenShake, look.damageNumbers, look.fullScreen));
     }
 
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData("{\"uiScale\": 1.25}", 1.25f)]
+    [InlineData("{\"uiScale\": 2}", 1f)]     // beyond the offered range: the default
+    [InlineData("{\"uiScale\": \"big\"}", 1f)]
+    public void The_field_label_scale_is_read_inside_its_range(string? file, float scale) =>
+        Assert.Equal(scale, Scene(file).look.uiScale);
+
+    [Fact]
+    public void The_scale_steps_round_and_is_kept()
+    {
+        var (world, look) = Scene("{\"uiScale\": 1.25}");
+        using (world.Enter())
+        {
+            look.NextUiScale();
+            Assert.Equal(1.5f, look.uiScale);
+            look.NextUiScale();
+            Assert.Equal(1f, look.uiScale);
+        }
+        Assert.Contains("\"uiScale\": 1", world.UserFiles.Read(UserSettings.FileName)!);
+    }
+
     [Fact]
     public void A_switch_writes_its_key_and_keeps_the_others()
     {
