@@ -9,6 +9,8 @@ public static class BattleField
     public const float HalfWidth = 7f;
     public const float HalfHeight = 14f;
     const float WallThickness = 2f;
+    /// <summary>Against an enemy's 1, the player takes a thousandth of every push between them.</summary>
+    public const float PlayerMass = 1000f;
 
     public static readonly Vector2 AutoButtonAt = new(420f, 770f);
     public static readonly Vector2 JoystickAt = new(-330f, -720f);
@@ -134,8 +136,11 @@ public static class BattleField
         sprite.color = new Color(0.95f, 0.95f, 1f, 1f);
         sprite.sortingOrder = 20;
 
-        // Dynamic so the walls and the enemies' bodies push back; it has no velocity of its own, walking moves it directly.
-        player.AddComponent<Rigidbody2D>().bodyType = BodyType.Dynamic;
+        // Dynamic so the walls hold it in; it has no velocity of its own, walking moves it directly. Heavy, so
+        // enemies part around it rather than shove it: only walking, a talisman and a revival move the player.
+        var body = player.AddComponent<Rigidbody2D>();
+        body.bodyType = BodyType.Dynamic;
+        body.mass = PlayerMass;
         player.AddComponent<CircleCollider2D>().radius = EnemyTemplate.BodyRadius;
     }
 

@@ -124,4 +124,22 @@ public class BattleLookTests
         Assert.True(MathF.Abs(a.Y - b.Y) >= bubbles[0].Size.Y, $"{a} and {b} overlap");
         Assert.True(edge.transform.position.X + edge.Size.X / 2f <= 4.5f + 1e-3f, $"{edge.transform.position} leaves the view");
     }
+
+    [Fact]
+    public void Enemies_part_around_the_player_instead_of_shoving_it()
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        world.Time.TimeScale = 1f;
+        var player = world.Find("Player")!;
+        var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
+        enemy.GetComponent<Enemy>()!.enabled = false;
+        enemy.transform.position = player.transform.position + new System.Numerics.Vector3(0.15f, 0f, 0f);
+        var start = player.transform.position;
+        for (int i = 0; i < 6; i++) world.Tick(1f / 60f);
+        Assert.True(System.Numerics.Vector3.Distance(start, player.transform.position) < 0.01f, $"the player moved to {player.transform.position}");
+        Assert.True(enemy.transform.position.X - player.transform.position.X > 0.3f, $"the enemy stayed at {enemy.transform.position}");
+    }
 }
