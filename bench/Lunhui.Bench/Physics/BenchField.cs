@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lunhui.Engine;
 
 namespace Lunhui.Bench.Physics;
 
@@ -36,6 +37,19 @@ sealed class BenchField
             Velocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
             Trigger[i] = i % 2 == 1;
         }
+    }
+
+    /// <summary>Body <paramref name="i"/> in our engine: an object with a body and a circle collider.</summary>
+    public Rigidbody2D AddBody(World world, int i)
+    {
+        var go = world.CreateObject("body");
+        go.transform.position = new Vector3(Position[i], 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.velocity = Velocity[i];
+        var c = go.AddComponent<CircleCollider2D>();
+        c.radius = Radius[i];
+        c.isTrigger = Trigger[i];
+        return rb;
     }
 
     /// <summary>Turns a velocity back into the field when the body has left it on that side.</summary>

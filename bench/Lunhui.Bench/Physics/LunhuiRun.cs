@@ -18,23 +18,10 @@ sealed class LunhuiRun
         counters = new ContactCounter[field.Count];
         for (int i = 0; i < field.Count; i++)
         {
-            var rb = AddBody(world, field, i);
+            var rb = field.AddBody(world, i);
             bodies[i] = rb;
             counters[i] = rb.gameObject.AddComponent<ContactCounter>();
         }
-    }
-
-    /// <summary>The field's body <paramref name="i"/> as an object with a body and a circle collider.</summary>
-    public static Rigidbody2D AddBody(World world, BenchField field, int i)
-    {
-        var go = world.CreateObject("body");
-        go.transform.position = new Vector3(field.Position[i], 0);
-        var rb = go.AddComponent<Rigidbody2D>();
-        rb.velocity = field.Velocity[i];
-        var c = go.AddComponent<CircleCollider2D>();
-        c.radius = field.Radius[i];
-        c.isTrigger = field.Trigger[i];
-        return rb;
     }
 
     /// <summary>One frame of exactly one fixed step.</summary>
