@@ -13,17 +13,23 @@ public sealed class PhysicsBench : IBench
 {
     public string Name => "physics";
 
-    public string Description => "physics step for 250..16000 circle bodies, ours beside Aether.Physics2D [counts...]";
+    public string Description => "physics step for 250..16000 circle bodies, ours beside Aether.Physics2D [--path reference|vector] [counts...]";
 
     public int Run(string[] args)
     {
+        var path = PhysicsPath.Vector;
+        if (args.Length >= 2 && args[0] == "--path")
+        {
+            if (!Enum.TryParse(args[1], ignoreCase: true, out path)) throw new ArgumentException($"no physics path named \"{args[1]}\"");
+            args = args[2..];
+        }
         int[] counts = args.Length > 0 ? Array.ConvertAll(args, a => int.Parse(a, CultureInfo.InvariantCulture)) : new[] { 250, 1000, 4000, 16000 };
         foreach (int n in counts)
         {
             var field = new BenchField(n, seed: 20260 + n);
             int steps = Math.Clamp(1_000_000 / n, 100, 2000);
 
-            var ours = new LunhuiRun(field);
+            var ours = new LunhuiRun(field, path);
             var phases = new double[StepPhases.Names.Length][];
             for (int k = 0; k < phases.Length; k++) phases[k] = new double[steps];
             int stepIndex = -1;
@@ -32,7 +38,7 @@ public sealed class PhysicsBench : IBench
             {
                 ours.Step();
                 if (stepIndex < 0) return;
-                for (int k = 0; k < phases.Length; k++) phases[k][stepIndex] = ours.Phases.Micros(k);
+                for (int k = 0; k < phases.Length; k++) phases[k][stepIndex] = ours.Phases.Micros((StepPhase)k);
                 stepIndex++;
             }, ours.BounceAtEdges, steps, () => stepIndex = 0);
             var aether = new AetherRun(field);
@@ -41,8 +47,8 @@ public sealed class PhysicsBench : IBench
             if (ours.StepCount != warmup + steps) throw new InvalidOperationException($"expected {warmup + steps} steps, ran {ours.StepCount}");
             double lunhui = oursTime.MedianMicros, other = theirs.MedianMicros;
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "physics n={0} lunhui_us={1:F1} aether_us={2:F1} ratio={3:F1} lunhui_bytes={4:0.#}",
-                n, lunhui, other, other / lunhui, oursTime.BytesPerStep));
+            Console.WriteLine(string.Format(inv, "physics path={5} n={0} lunhui_us={1:F1} aether_us={2:F1} ratio={3:F1} lunhui_bytes={4:0.#}",
+                n, lunhui, other, other / lunhui, oursTime.BytesPerStep, path.ToString().ToLowerInvariant()));
             var breakdown = new System.Text.StringBuilder("  n=").Append(n.ToString(inv)).Append(" median us per phase:");
             for (int k = 0; k < phases.Length; k++)
             {

@@ -11,9 +11,10 @@ sealed class LunhuiRun
     readonly Rigidbody2D[] bodies;
     readonly ContactCounter[] counters;
 
-    public LunhuiRun(BenchField field)
+    public LunhuiRun(BenchField field, PhysicsPath path)
     {
         this.field = field;
+        world.Physics.Path = path;
         bodies = new Rigidbody2D[field.Count];
         counters = new ContactCounter[field.Count];
         for (int i = 0; i < field.Count; i++)

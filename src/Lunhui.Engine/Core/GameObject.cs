@@ -8,6 +8,14 @@ public sealed class GameObject
     internal bool isTemplate;
     int layerValue;
 
+    /// <summary>
+    /// Drawn from the world's counter whenever this object gets a new parent or gains, loses, enables or
+    /// disables a component, so it only grows. A cache of what an object is made of (the physics keeps each
+    /// collider's body and who hears its contacts) remembers the counter when it was filled and is stale once
+    /// the object or a parent has a larger version.
+    /// </summary>
+    internal long structureVersion;
+
     public string name;
     public string tag = "Untagged";
 
@@ -56,6 +64,8 @@ public sealed class GameObject
     public void SetActive(bool value) => World.SetActive(this, value);
 
     public bool CompareTag(string t) => tag == t;
+
+    internal void StructureChanged() => structureVersion = World.NextStructureVersion();
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());
 

@@ -93,7 +93,7 @@ public sealed class Transform : Component
         if (parentTransform != null) parentTransform.children.Remove(this);
         else go.World.RemoveRoot(go);
         parentTransform = newParent;
-        Physics2D.ForgetBodies(this);
+        go.StructureChanged();
         if (newParent != null) newParent.children.Add(this);
         else go.World.AddRoot(go);
 
@@ -129,7 +129,7 @@ public sealed class Transform : Component
     {
         gameObject.World.RemoveRoot(gameObject);
         parentTransform = newParent;
-        Physics2D.ForgetBodies(this);
+        gameObject.StructureChanged();
         newParent.children.Add(this);
     }
 }

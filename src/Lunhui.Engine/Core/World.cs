@@ -19,6 +19,7 @@ public sealed class World
     bool inTick;
     int destroyDepth;
     int compactCountdown;
+    long structureVersion;
 
     public World(int? seed = null)
     {
@@ -119,6 +120,11 @@ public sealed class World
 
     public bool InTick => inTick;
 
+    /// <summary>The largest structure version any object of this world has been given (see <see cref="GameObject.structureVersion"/>).</summary>
+    internal long StructureVersion => structureVersion;
+
+    internal long NextStructureVersion() => ++structureVersion;
+
     internal void Guard(Component c, Action<Component> call)
     {
         if (!CatchExceptions) { call(c); return; }
@@ -178,8 +184,7 @@ public sealed class World
         c.hooks = ComponentHooks.For(c.GetType());
         go.components.Add(c);
         if (go.isTemplate) return c;
-        // The physics step keeps who hears each collider's contacts; a new listener must hear the next one.
-        if (c.hooks.Trigger || c.hooks.Collision) Physics2D.ForgetListeners(go.transform);
+        go.StructureChanged();
         Register(c);
         if (go.activeInHierarchy) Activate(c);
         return c;
@@ -204,6 +209,7 @@ public sealed class World
         if (c.enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
+            c.gameObject.StructureChanged();
             Guard(c, static x => x.OnEnable());
             if (!c.started && !c.queuedForStart) { c.queuedForStart = true; pendingStart.Add(c); }
         }
@@ -213,6 +219,7 @@ public sealed class World
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        c.gameObject.StructureChanged();
         using var scope = Enter();
         Guard(c, static x => x.OnDisable());
     }
@@ -318,7 +325,7 @@ public sealed class World
         c.destroyed = true;
         if (c.awoken) Guard(c, static x => x.OnDestroy());
         c.gameObject.components.Remove(c);
-        Physics2D.ForgetListeners(c.gameObject.transform); // the listeners after it moved up a place
+        c.gameObject.StructureChanged();
     }
 
     void DestroyNow(GameObject go)
@@ -331,7 +338,7 @@ public sealed class World
         if (t.parentTransform != null) t.parentTransform.children.Remove(t);
         else roots.Remove(go);
         t.parentTransform = null;
-        Physics2D.ForgetBodies(t);
+        go.StructureChanged();
     }
 
     void MarkDestroyed(GameObject go)

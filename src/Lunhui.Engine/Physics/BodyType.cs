@@ -1,3 +1,3 @@
 namespace Lunhui.Engine;
 
-public enum BodyType { Dynamic, Kinematic, Static }
+public enum BodyType : byte { Dynamic, Kinematic, Static }

@@ -25,27 +25,19 @@ public abstract class Collider2D : Component
     [NotCloned] internal int physicsIndex = -1;
     [NotCloned] internal int physicsId = -1;
     [NotCloned] internal Transform? physicsTransform;
-    [NotCloned] internal Physics2D? physicsOwner;
-    // Where the step finds this collider's body. Forgotten when a body comes or goes on this object or a parent,
-    // or a parent changes; the slot is read again when the body registry is renumbered.
-    [NotCloned] internal bool bodyKnown;
-    [NotCloned] internal Rigidbody2D? cachedBody;
-    [NotCloned] internal int cachedSlotVersion = -1;
-    [NotCloned] internal int cachedSlot = -1;
-    [NotCloned] internal bool cachedApart;   // the body sits on a parent object
-    [NotCloned] internal bool cachedDirect;  // on its body's own top-level object: the step's body state holds its place
+    [NotCloned] internal PhysicsRegistry? registry;
 
     internal readonly ShapeKind shape;
 
     private protected Collider2D(ShapeKind shape) => this.shape = shape;
 
     /// <summary>The enabled body on this object or the nearest parent, or null for a static collider.</summary>
-    public Rigidbody2D? attachedRigidbody => Physics2D.FindBody(this);
+    public Rigidbody2D? attachedRigidbody => PhysicsRegistry.FindBody(this);
 
     /// <summary>The next step reads this collider's shape and body again.</summary>
     private protected void ShapeChanged()
     {
-        if (physicsIndex >= 0) physicsOwner?.MarkStale(physicsIndex);
+        if (physicsIndex >= 0) registry?.MarkStale(physicsIndex);
     }
 
     public override void OnEnable() => world.Physics.AddCollider(this);

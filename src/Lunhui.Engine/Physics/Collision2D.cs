@@ -5,15 +5,15 @@ public sealed class Collision2D
 {
     // The two sides as registry slots, which hold still through a step: filling in two numbers per contact
     // is cheaper than two object references, each of which the runtime has to note for the collector.
-    readonly Physics2D physics;
+    readonly PhysicsRegistry registry;
     internal int ownSlot, otherSlot;
 
-    internal Collision2D(Physics2D physics) => this.physics = physics;
+    internal Collision2D(PhysicsRegistry registry) => this.registry = registry;
 
     /// <summary>The other side's collider.</summary>
-    public Collider2D collider => physics.ColliderInSlot(otherSlot);
+    public Collider2D collider => registry.Listeners[otherSlot].collider!;
     /// <summary>This side's collider.</summary>
-    public Collider2D otherCollider => physics.ColliderInSlot(ownSlot);
+    public Collider2D otherCollider => registry.Listeners[ownSlot].collider!;
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;

@@ -1,9 +1,9 @@
 namespace Lunhui.Engine;
 
 /// <summary>
-/// Who hears a registered collider's contacts, learnt once and kept until a listening component comes or goes
-/// on its object or body object, or its body changes. Most colliders have one listener or none: the step then
-/// calls it straight from here instead of walking the objects' component lists for every contact.
+/// Who hears a registered collider's contacts, learnt at its first contact and kept while the structure of its
+/// object and parents stays as it was. Most colliders have one listener or none: the step then calls it straight
+/// from here instead of walking the objects' component lists for every contact.
 /// </summary>
 internal struct ContactListeners
 {
@@ -15,6 +15,7 @@ internal struct ContactListeners
     public Component? trigger;      // the one listener, when the code gives its place
     public Component? collision;
     public GameObject? bodyObject;  // the body's object when it sits on a parent, as it was when learnt
+    public long confirmedAt;        // the world's structure version when this and the collider's body were last known right
     public int triggerAt;
     public int collisionAt;
 }

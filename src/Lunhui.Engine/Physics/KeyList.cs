@@ -24,7 +24,7 @@ internal sealed class KeyList
         else Grow(key);
     }
 
-    /// <summary>Makes room for <paramref name="more"/> keys after the first <paramref name="used"/>; returns the array to write into.</summary>
+    /// <summary>Room for <paramref name="more"/> keys after the first <paramref name="used"/>; returns the array to write into.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public long[] Reserve(int used, int more)
     {

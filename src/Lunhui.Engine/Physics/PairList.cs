@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
+
 namespace Lunhui.Engine;
 
-/// <summary>A growable list of proxy index pairs with a sort key; reused every step.</summary>
+/// <summary>A growable list of slot pairs with a sort key, reused every step.</summary>
 internal sealed class PairList
 {
     public int[] A = new int[64];
@@ -18,27 +20,17 @@ internal sealed class PairList
         Array.Resize(ref Key, capacity);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int a, int b, long key)
     {
-        if (Count == A.Length) Grow();
-        A[Count] = a;
-        B[Count] = b;
-        Key[Count] = key;
-        Count++;
+        int n = Count;
+        if (n == A.Length) Grow();
+        A[n] = a;
+        B[n] = b;
+        Key[n] = key;
+        Count = n + 1;
     }
 
-    /// <summary>Sets the count and grows if it reached the end, for loops that write a pair before deciding to count it.</summary>
-    public void MakeRoom(int used)
-    {
-        Count = used;
-        if (used == A.Length) Grow();
-    }
-
-    void Grow()
-    {
-        int n = A.Length * 2;
-        Array.Resize(ref A, n);
-        Array.Resize(ref B, n);
-        Array.Resize(ref Key, n);
-    }
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Grow() => EnsureCapacity(A.Length * 2);
 }

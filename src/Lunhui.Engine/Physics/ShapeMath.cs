@@ -6,7 +6,7 @@ namespace Lunhui.Engine;
 internal static class ShapeMath
 {
     /// <summary>Normal points from a towards b; the distance is exact for circles, per axis for box pairs.</summary>
-    public static float Distance(ref ColliderProxy a, Vector2 pa, ref ColliderProxy b, Vector2 pb, out Vector2 normal)
+    public static float Distance(ref WorldShape a, Vector2 pa, ref WorldShape b, Vector2 pb, out Vector2 normal)
     {
         if (a.shape == ShapeKind.Circle)
         {
@@ -76,7 +76,7 @@ internal static class ShapeMath
     /// the moving shape was on at <paramref name="from"/>: a body shoved past the middle of a thin wall is
     /// still put back on its own side, never out through the far face.
     /// </summary>
-    public static float PushOut(ref ColliderProxy dyn, Vector2 p, Vector2 from, ref ColliderProxy fix, Vector2 q, out Vector2 normal)
+    public static float PushOut(ref WorldShape dyn, Vector2 p, Vector2 from, ref WorldShape fix, Vector2 q, out Vector2 normal)
     {
         if (fix.shape == ShapeKind.Box)
         {
@@ -121,7 +121,7 @@ internal static class ShapeMath
     }
 
     /// <summary>Whether a query circle touches the shape (touching counts).</summary>
-    public static bool CircleTouches(Vector2 point, float radius, ref ColliderProxy p)
+    public static bool CircleTouches(Vector2 point, float radius, ref WorldShape p)
     {
         if (p.shape == ShapeKind.Circle)
         {

@@ -8,7 +8,7 @@ namespace Lunhui.Engine;
 /// </summary>
 public sealed class StepPhases
 {
-    public static readonly string[] Names = { "integrate", "build", "grid", "pairs", "sort", "narrow", "shifts+enters", "deliver" };
+    public static readonly string[] Names = { "integrate", "build", "grid", "pairs", "sort", "narrow", "pushes+enters", "deliver" };
 
     readonly long[] ticks = new long[Names.Length];
     long mark;
@@ -16,18 +16,18 @@ public sealed class StepPhases
     public bool Enabled { get; set; }
 
     /// <summary>Microseconds the phase took in the last step.</summary>
-    public double Micros(int phase) => ticks[phase] * 1e6 / Stopwatch.Frequency;
+    public double Micros(StepPhase phase) => ticks[(int)phase] * 1e6 / Stopwatch.Frequency;
 
     internal void Begin()
     {
         if (Enabled) mark = Stopwatch.GetTimestamp();
     }
 
-    internal void End(int phase)
+    internal void End(StepPhase phase)
     {
         if (!Enabled) return;
         long now = Stopwatch.GetTimestamp();
-        ticks[phase] = now - mark;
+        ticks[(int)phase] = now - mark;
         mark = now;
     }
 }

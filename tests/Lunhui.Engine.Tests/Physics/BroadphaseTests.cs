@@ -97,10 +97,10 @@ public class BroadphaseTests
     {
         // Every centre at x = 0 lays out a grid two columns wide; then two triggers move side by side into
         // the two columns of one row. The run above a first-column box must not reach back into its own row.
-        foreach (bool plain in new[] { false, true })
+        foreach (var path in Enum.GetValues<PhysicsPath>())
         {
             var w = new World(1);
-            w.Physics.Grid.PlainSearch = plain;
+            w.Physics.Path = path;
             var a = Circle(w, "a", new Vector2(0, 0), 0.25f, BodyType.Kinematic, trigger: true);
             var b = Circle(w, "b", new Vector2(0, 5), 0.25f, BodyType.Kinematic, trigger: true);
             var log = Log(a);
@@ -116,14 +116,14 @@ public class BroadphaseTests
     [Theory]
     [InlineData(7, 400, 12f)]
     [InlineData(8, 120, 3f)]
-    public void Vector_and_plain_searches_deliver_the_same_contacts(int seed, int count, float spread)
+    public void Both_paths_deliver_the_same_contacts(int seed, int count, float spread)
     {
         // Dynamic, kinematic and static shapes, triggers and solids, two colliders on one body, a few big
         // bars, moving for a while: both searches must give the same calls in the same order.
-        string Run(bool plain)
+        string Run(PhysicsPath path)
         {
             var w = new World(seed);
-            w.Physics.Grid.PlainSearch = plain;
+            w.Physics.Path = path;
             var rnd = w.Random;
             var calls = new List<string>();
             var bodies = new List<Rigidbody2D>();
@@ -156,9 +156,9 @@ public class BroadphaseTests
             foreach (var rb in bodies) all.Append(rb.transform.position.ToString()).Append(';');
             return all.ToString();
         }
-        var vector = Run(false);
+        var vector = Run(PhysicsPath.Vector);
         Assert.Contains("enter:", vector);
         Assert.Contains("stay:", vector);
-        Assert.Equal(Run(true), vector);
+        Assert.Equal(Run(PhysicsPath.Reference), vector);
     }
 }

@@ -15,17 +15,11 @@ public class FingerprintTests
     [InlineData(250, 1000, 5374, 194088, 0xc9cdc3385009221fUL)]
     public void The_benchmark_field_runs_as_it_always_has(int count, int steps, long enters, long stays, ulong hash)
     {
-        foreach (var (name, setUp) in Ways)
+        foreach (var path in Enum.GetValues<PhysicsPath>())
         {
-            var r = PhysicsTrace.Run(count, steps, setUp);
+            var r = PhysicsTrace.Run(count, steps, w => w.Physics.Path = path);
             Assert.True((enters, stays, hash) == (r.Enters, r.Stays, r.Hash),
-                $"{name}: enters={r.Enters} stays={r.Stays} hash={r.Hash:x16}");
+                $"{path}: enters={r.Enters} stays={r.Stays} hash={r.Hash:x16}");
         }
     }
-
-    static readonly (string, Action<World>)[] Ways =
-    {
-        ("vector filing and search", _ => { }),
-        ("plain filing and search", w => { w.Physics.Grid.Filing = 0; w.Physics.Grid.PlainSearch = true; }),
-    };
 }

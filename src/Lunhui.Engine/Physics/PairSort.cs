@@ -1,0 +1,59 @@
+namespace Lunhui.Engine;
+
+/// <summary>
+/// Puts the pair keys in slot order, so contacts follow the colliders' order and never the grid's: two stable
+/// counting passes, by the second slot and then by the first. Both are slots below the collider count, and
+/// counting has no comparisons to mispredict.
+/// </summary>
+internal sealed class PairSort
+{
+    long[] scratch = new long[64];
+    int[] counts = new int[64];
+
+    /// <summary>Room for <paramref name="pairs"/> keys of <paramref name="slots"/> slots, made before a step needs it.</summary>
+    public void Reserve(int slots, int pairs)
+    {
+        if (scratch.Length < pairs) scratch = new long[pairs];
+        if (counts.Length < 2 * (slots + 1)) counts = new int[2 * (slots + 1)];
+    }
+
+    /// <summary>Sorts the keys, each of two slots below <paramref name="slots"/>.</summary>
+    public void Sort(KeyList list, int slots)
+    {
+        int n = list.Count;
+        if (n < 2) return;
+        if (scratch.Length < list.Keys.Length) scratch = new long[list.Keys.Length];
+        if (counts.Length < 2 * (slots + 1)) counts = new int[Math.Max(2 * (slots + 1), counts.Length * 2)];
+        var keys = list.Keys;
+        var sorted = scratch;
+        // Both passes' counts in one read of the keys: second slots from 0, first slots from slots + 1.
+        var bySecond = counts.AsSpan(0, slots + 1);
+        var byFirst = counts.AsSpan(slots + 1, slots + 1);
+        bySecond.Clear();
+        byFirst.Clear();
+        for (int k = 0; k < n; k++)
+        {
+            long key = keys[k];
+            bySecond[(int)(uint)key]++;
+            byFirst[(int)(key >> 32)]++;
+        }
+        int endSecond = 0, endFirst = 0;
+        for (int i = 0; i < slots; i++)
+        {
+            endSecond += bySecond[i];
+            bySecond[i] = endSecond;
+            endFirst += byFirst[i];
+            byFirst[i] = endFirst;
+        }
+        for (int k = n - 1; k >= 0; k--)
+        {
+            long key = keys[k];
+            sorted[--bySecond[(int)(uint)key]] = key;
+        }
+        for (int k = n - 1; k >= 0; k--)
+        {
+            long key = sorted[k];
+            keys[--byFirst[(int)(key >> 32)]] = key;
+        }
+    }
+}
