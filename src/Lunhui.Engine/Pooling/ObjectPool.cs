@@ -3,6 +3,7 @@ namespace Lunhui.Engine;
 /// <summary>
 /// A pool of reusable objects. Get takes an idle one (or creates one when none is idle); Release
 /// gives it back, or destroys it when the pool already holds <see cref="MaxSize"/> idle objects.
+/// A refused double release is an error line in the log given, or an exception without one.
 /// </summary>
 public sealed class ObjectPool<T> where T : class
 {
@@ -24,7 +25,7 @@ public sealed class ObjectPool<T> where T : class
         MaxSize = maxSize;
         idle = new List<T>(Math.Max(0, defaultCapacity));
         if (collectionCheck) idleSet = new HashSet<T>(ReferenceEqualityComparer.Instance);
-        this.log = log ?? World.CurrentOrNull?.Log;
+        this.log = log;
     }
 
     public bool CollectionCheck { get; }

@@ -79,15 +79,17 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void Pool_made_inside_a_frame_logs_to_that_world()
+    public void Without_a_log_a_double_release_throws_even_inside_a_frame()
     {
         var w = new World(1);
-        ObjectPool<Item>? pool = null;
-        using (w.Enter()) pool = new ObjectPool<Item>(() => new Item());
+        using var scope = w.Enter();
+        var pool = new ObjectPool<Item>(() => new Item());
         var a = pool.Get();
         pool.Release(a);
-        pool.Release(a);
-        Assert.Single(w.Log.Lines);
+        var e = Assert.Throws<InvalidOperationException>(() => pool.Release(a));
+        Assert.Equal("Trying to release an object that has already been released to the pool.", e.Message);
+        Assert.Empty(w.Log.Lines);
+        Assert.Equal(1, pool.CountInactive);
     }
 
     [Fact]
