@@ -55,7 +55,7 @@ public abstract class Component
     public virtual void OnTriggerEnter2D(Collider2D other) { }
     public virtual void OnCollisionStay2D(Collision2D collision) { }
 
-    // Conveniences that read like the game's own code.
+    // Shorthands for the object's, so a component's code reads without gameObject and world in front.
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();

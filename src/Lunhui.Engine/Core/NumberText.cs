@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Lunhui.Engine;
 
 /// <summary>
-/// Invariant text of whole numbers, kept once made: in a crowded battle labels of combat power and popups of
-/// damage change many times a second, and the same numbers keep coming back. A cache only (the text is what
+/// Invariant text of whole numbers, kept once made: in a busy scene, labels and popups of numbers change many
+/// times a second, and the same numbers keep coming back. A cache only (the text is what
 /// ToString gives): a fixed table per thread, each number in one slot by its value, a newer number taking the
 /// slot of an older one, so it never grows and never locks.
 /// </summary>

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Lunhui.Engine;
 
 /// <summary>
-/// Resources by path: templates registered by the game (built once, on first load) and pictures
+/// Resources by path: registered templates (built once, on first load) and pictures
 /// read from files under the assets folder. A missing path is one clear error line, and null.
 /// </summary>
 public sealed class ResourceStore

@@ -20,7 +20,7 @@ public sealed class SceneManager
     /// <summary>
     /// Loads a scene: every object of the current one is destroyed, its routines, tweens and delayed
     /// calls are dropped, and the builder runs. Inside a frame this happens at the end of the frame.
-    /// Static values of the game survive.
+    /// Static fields survive: the engine keeps none of its own.
     /// </summary>
     public void Load(string name)
     {

@@ -33,7 +33,7 @@ public sealed class World
         MainThread = new MainThreadQueue(this);
     }
 
-    /// <summary>The world of the running frame, scene build or test scope; static game helpers draw and log through it.</summary>
+    /// <summary>The world of the running frame, scene build or test scope; static helpers outside any component draw and log through it.</summary>
     public static World Current => current ?? throw new InvalidOperationException("no world is running: call this inside World.Tick, a scene build or world.Enter()");
 
     public static World? CurrentOrNull => current;
@@ -82,8 +82,22 @@ public sealed class World
     }
 
     /// <summary>
-    /// Advances one frame: clock, platform calls, set-up, pointer and shortcuts, Update, routines,
-    /// tweens, LateUpdate, physics, destroys, then a scene load asked for during the frame.
+    /// Advances one frame, in this order:
+    /// <list type="number">
+    /// <item>Clock: the unscaled delta is <paramref name="realSeconds"/> (up to <see cref="Clock.MaxDeltaTime"/>), the game
+    /// delta that times the time scale.</item>
+    /// <item>Platform calls: what services posted to <see cref="MainThread"/> since the last frame is delivered.</item>
+    /// <item>Input: presses and releases are worked out against the frame before.</item>
+    /// <item>Starts: <c>Start()</c> of every active component not yet started, in the order they were enabled.</item>
+    /// <item>Pointer routing: hover, press and click reach the topmost button; key shortcuts press theirs.</item>
+    /// <item><c>Update()</c> of every active, enabled component, in creation order.</item>
+    /// <item>Routines and delayed calls whose wait is over resume.</item>
+    /// <item>Tweens advance.</item>
+    /// <item><c>LateUpdate()</c> of every active, enabled component.</item>
+    /// <item>Physics: the game time accumulated is spent in fixed steps, each delivering its contacts.</item>
+    /// <item>Destroys: objects and components destroyed during the frame go, with their <c>OnDestroy()</c>.</item>
+    /// <item>Scene load: a load asked for during the frame replaces the scene.</item>
+    /// </list>
     /// </summary>
     public void Tick(float realSeconds)
     {

@@ -1,6 +1,6 @@
 namespace Lunhui.Engine;
 
-/// <summary>Keys and pad buttons the game can ask about; the front end maps its devices onto these.</summary>
+/// <summary>Keys and pad buttons a scene can ask about; the front end maps its devices onto these.</summary>
 public enum Key
 {
     None,

@@ -8,7 +8,7 @@ public sealed class Picture
         Path = path; FilePath = filePath; Width = width; Height = height;
     }
 
-    /// <summary>The resource path the game asked for, e.g. "UI/PNG/2001".</summary>
+    /// <summary>The resource path it was loaded by, e.g. "UI/PNG/2001".</summary>
     public string Path { get; }
 
     public string FilePath { get; }

@@ -10,7 +10,7 @@ public sealed class RoutineRunner
     readonly World world;
     readonly List<Routine> running = new();
     readonly List<DelayedCall> calls = new();
-    // Finished calls wait here for the next Invoke: a taunt a second in a crowded battle should not allocate.
+    // Finished calls wait here for the next Invoke: hundreds of objects each asking for a call a second allocate nothing.
     readonly Stack<DelayedCall> spareCalls = new();
     // Records of ended handle-less routines, each with its body, for the next After.
     readonly Stack<Routine> spareRoutines = new();

@@ -4,7 +4,7 @@ public enum CanvasMode { Screen, World }
 
 /// <summary>
 /// Root of a UI tree. A screen canvas is laid out in reference units (origin at the centre, y up)
-/// and scaled to the window; a world canvas sits in the battle field and its elements take their
+/// and scaled to the window; a world canvas sits among the scene's objects and its elements take their
 /// place and size from their transforms (give the canvas object a small scale, e.g. 0.01).
 /// </summary>
 public sealed class Canvas : Component

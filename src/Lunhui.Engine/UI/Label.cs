@@ -41,7 +41,7 @@ public sealed class Label : UiElement
 
     /// <summary>
     /// Shows a whole number (invariant culture). Its text is made when first read, by a renderer drawing the
-    /// label or anyone else, so a crowd of labels whose numbers change unseen (a headless battle) makes none.
+    /// label or anyone else, so many labels whose numbers change unseen (a run without a window) make none.
     /// </summary>
     public void SetNumber(int value)
     {

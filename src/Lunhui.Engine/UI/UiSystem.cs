@@ -116,7 +116,7 @@ public sealed class UiSystem
     }
 
     // A key presses a screen button only where a pointer could: a panel that shields the button from
-    // the pointer (the second-chance offer, the summary) shields it from its shortcut too.
+    // the pointer (a dialog over the screen) shields it from its shortcut too.
     bool Reachable(Button b)
     {
         if (b.Canvas is not { mode: CanvasMode.Screen }) return true;
