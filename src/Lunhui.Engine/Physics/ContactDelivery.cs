@@ -103,7 +103,7 @@ internal sealed class ContactDelivery
         }
         if (at == ContactListeners.Walk)
         {
-            var bodyObject = registry.BodyObjectApart(in shapes[own]);
+            var bodyObject = registry.ParentBodyObject(in shapes[own]);
             Walk<T>(registry.Colliders[own]!.gameObject, 0, own, other);
             Walk<T>(bodyObject, 0, own, other);
             return;
@@ -148,7 +148,7 @@ internal sealed class ContactDelivery
     {
         ref var l = ref registry.Listeners[slot];
         var go = registry.Colliders[slot]!.gameObject;
-        var body = registry.BodyObjectApart(in shapes[slot]);
+        var body = registry.ParentBodyObject(in shapes[slot]);
         l.bodyObject = body;
         l.triggerAt = FindListener<TriggerEnter>(go, body, out l.trigger);
         l.collisionAt = FindListener<CollisionStay>(go, body, out l.collision);

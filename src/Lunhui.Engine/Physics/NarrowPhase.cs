@@ -5,8 +5,8 @@ namespace Lunhui.Engine;
 /// <summary>
 /// Tests the broadphase's pairs shape against shape, in slot order: overlapping pairs with a trigger become
 /// trigger pairs, touching solid pairs become contacts, and dynamic bodies in overlap are given a push apart.
-/// The pushes are summed per body and applied after all pairs, so the outcome does not depend on which pair
-/// came first, save for the order of the sums.
+/// Pushes are summed per body; a pair is tested with the pushes of the pairs before it, and the bodies move
+/// once all pairs are done.
 /// </summary>
 internal sealed class NarrowPhase
 {

@@ -209,7 +209,7 @@ internal sealed class PhysicsRegistry
     }
 
     /// <summary>The body object that hears of the slot's contacts besides the collider's own, as this step built it.</summary>
-    public GameObject? BodyObjectApart(in WorldShape shape) => shape.bodyOnParent ? Bodies[shape.bodySlot]?.gameObject : null;
+    public GameObject? ParentBodyObject(in WorldShape shape) => shape.bodyOnParent ? Bodies[shape.bodySlot]?.gameObject : null;
 
     /// <summary>Drops every body and collider (scene loading).</summary>
     public void Clear()
