@@ -9,10 +9,10 @@ public sealed class GameObject
     int layerValue;
 
     /// <summary>
-    /// Drawn from the world's counter whenever this object gets a new parent or gains, loses, enables or
-    /// disables a component, so it only grows. A cache of what an object is made of (the physics keeps each
-    /// collider's body and who hears its contacts) remembers the counter when it was filled and is stale once
-    /// the object or a parent has a larger version.
+    /// Drawn from the world's counter (<see cref="World.structureVersion"/>) whenever this object gets a new
+    /// parent or gains, loses, enables or disables a component, so it only grows. A cache of what an object is
+    /// made of (the physics keeps each collider's body and who hears its contacts) remembers the counter when
+    /// it was filled and is stale once the object or a parent has a larger version.
     /// </summary>
     internal long structureVersion;
 
@@ -65,7 +65,7 @@ public sealed class GameObject
 
     public bool CompareTag(string t) => tag == t;
 
-    internal void StructureChanged() => structureVersion = World.NextStructureVersion();
+    internal void StructureChanged() => structureVersion = ++World.structureVersion;
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());
 

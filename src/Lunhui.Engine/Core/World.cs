@@ -19,7 +19,7 @@ public sealed class World
     bool inTick;
     int destroyDepth;
     int compactCountdown;
-    long structureVersion;
+    internal long structureVersion; // the largest structure version any of its objects has been given
 
     public World(int? seed = null)
     {
@@ -82,22 +82,10 @@ public sealed class World
     }
 
     /// <summary>
-    /// Advances one frame, in this order:
-    /// <list type="number">
-    /// <item>Clock: the unscaled delta is <paramref name="realSeconds"/> (up to <see cref="Clock.MaxDeltaTime"/>), the game
-    /// delta that times the time scale.</item>
-    /// <item>Platform calls: what services posted to <see cref="MainThread"/> since the last frame is delivered.</item>
-    /// <item>Input: presses and releases are worked out against the frame before.</item>
-    /// <item>Starts: <c>Start()</c> of every active component not yet started, in the order they were enabled.</item>
-    /// <item>Pointer routing: hover, press and click reach the topmost button; key shortcuts press theirs.</item>
-    /// <item><c>Update()</c> of every active, enabled component, in creation order.</item>
-    /// <item>Routines and delayed calls whose wait is over resume.</item>
-    /// <item>Tweens advance.</item>
-    /// <item><c>LateUpdate()</c> of every active, enabled component.</item>
-    /// <item>Physics: the game time accumulated is spent in fixed steps, each delivering its contacts.</item>
-    /// <item>Destroys: objects and components destroyed during the frame go, with their <c>OnDestroy()</c>.</item>
-    /// <item>Scene load: a load asked for during the frame replaces the scene.</item>
-    /// </list>
+    /// Advances one frame: (1) clock, (2) platform calls posted to <see cref="MainThread"/>, (3) input presses
+    /// and releases, (4) <c>Start()</c> of components not yet started, (5) pointer routing and key shortcuts,
+    /// (6) <c>Update()</c>, (7) routines and delayed calls that are due, (8) tweens, (9) <c>LateUpdate()</c>,
+    /// (10) physics in fixed steps with their contacts, (11) destroys, (12) a scene load asked for in the frame.
     /// </summary>
     public void Tick(float realSeconds)
     {
@@ -133,11 +121,6 @@ public sealed class World
     }
 
     public bool InTick => inTick;
-
-    /// <summary>The largest structure version any object of this world has been given (see <see cref="GameObject.structureVersion"/>).</summary>
-    internal long StructureVersion => structureVersion;
-
-    internal long NextStructureVersion() => ++structureVersion;
 
     internal void Guard(Component c, Action<Component> call)
     {

@@ -92,7 +92,7 @@ internal sealed class ContactDelivery
     /// <summary>One side of one contact: the listeners of the collider in slot <paramref name="own"/> hear of <paramref name="other"/>.</summary>
     void Send<T>(int own, int other) where T : struct, IContactKind
     {
-        long version = world.StructureVersion;
+        long version = world.structureVersion;
         ref var l = ref registry.Listeners[own];
         if (l.confirmedAt != version) registry.Confirm(own, version);
         int at = T.Code(ref l);
@@ -113,10 +113,10 @@ internal sealed class ContactDelivery
         var sole = T.Sole(ref l)!;
         if (T.Code(ref registry.Listeners[other]) == ContactListeners.Gone || sole.destroyed) return;
         Call<T>(sole, own, other);
-        if (world.StructureVersion == version) return;
+        if (world.structureVersion == version) return;
         // The call changed some object's structure. If it was this collider's object or a parent, walk the rest:
         // the lone listener's own list after it, then the body object's if the listener was on the collider's object.
-        registry.Confirm(own, world.StructureVersion);
+        registry.Confirm(own, world.structureVersion);
         ref var after = ref registry.Listeners[own]; // the call may have grown the registry
         if (T.Code(ref after) != ContactListeners.Unknown) return;
         var body = after.bodyObject;

@@ -134,7 +134,7 @@ internal sealed class PhysicsRegistry
     /// <summary>Brings every collider's cache up to date before the step builds its shapes.</summary>
     public void Refresh()
     {
-        long now = world.StructureVersion;
+        long now = world.structureVersion;
         if (now != structureSeen)
         {
             for (int i = 0; i < ColliderSlots; i++) Confirm(i, now);

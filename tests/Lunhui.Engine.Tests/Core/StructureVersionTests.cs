@@ -28,7 +28,7 @@ public class StructureVersionTests
         var other = w.CreateObject("other");
         other.AddComponent<Part>(); // the world's counter moves on past the object's version
         long before = go.structureVersion;
-        Assert.True(w.StructureVersion > before);
+        Assert.True(w.structureVersion > before);
 
         switch (change)
         {
@@ -41,7 +41,7 @@ public class StructureVersionTests
             case "deactivate": go.SetActive(false); break;
             case "destroy": w.Destroy(go); break;
         }
-        Assert.Equal(w.StructureVersion, go.structureVersion);
+        Assert.Equal(w.structureVersion, go.structureVersion);
         Assert.True(parent.structureVersion < before, "a child coming or going leaves the parent as it was");
     }
 
@@ -59,6 +59,6 @@ public class StructureVersionTests
         go.tag = "Enemy";
         go.layer = 5;
         Assert.Equal(before, go.structureVersion);
-        Assert.Equal(before, w.StructureVersion);
+        Assert.Equal(before, w.structureVersion);
     }
 }
