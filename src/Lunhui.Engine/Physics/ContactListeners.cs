@@ -12,10 +12,12 @@ internal struct ContactListeners
     public const int Unknown = 0, Walk = 1, None = 2, Gone = 3, Own = 4;
 
     public Collider2D? collider;    // the slot's collider, kept after it left so a running callback can still name it
+    public GameObject? owner;       // the collider's object
     public Component? trigger;      // the one listener, when the code gives its place
     public Component? collision;
     public GameObject? bodyObject;  // the body's object when it sits on a parent, as it was when learnt
     public long confirmedAt;        // the world's structure version when this and the collider's body were last known right
+    public bool topLevel;           // the collider's object had no parent then: while its version holds, it still has none
     public int triggerAt;
     public int collisionAt;
 }

@@ -65,7 +65,7 @@ internal sealed class PhysicsRegistry
         c.physicsTransform = c.transform;
         c.registry = this;
         Caches[slot] = new ColliderCache { stale = true };
-        Listeners[slot] = new ContactListeners { collider = c };
+        Listeners[slot] = new ContactListeners { collider = c, owner = c.gameObject };
         bodyOf[slot] = null;
         anyStale = true;
         Colliders[slot] = c;
@@ -154,8 +154,7 @@ internal sealed class PhysicsRegistry
     {
         ref var l = ref Listeners[slot];
         if (l.confirmedAt == now) return;
-        var c = Colliders[slot];
-        if (c != null && ChangedSince(c.physicsTransform!, l.confirmedAt))
+        if (l.triggerAt != ContactListeners.Gone && Changed(in l))
         {
             ref var cache = ref Caches[slot];
             cache.bodyKnown = false;
@@ -163,14 +162,16 @@ internal sealed class PhysicsRegistry
             anyStale = true;
             // Only the codes: a delivery under way still reads the body object it started with.
             l.triggerAt = l.collisionAt = ContactListeners.Unknown;
+            l.topLevel = l.collider!.physicsTransform!.parentTransform == null;
         }
         l.confirmedAt = now;
     }
 
-    static bool ChangedSince(Transform? t, long version)
+    static bool Changed(in ContactListeners l)
     {
-        for (; t != null; t = t.parentTransform)
-            if (t.gameObject.structureVersion > version) return true;
+        if (l.topLevel) return l.owner!.structureVersion > l.confirmedAt;
+        for (var t = l.collider!.physicsTransform; t != null; t = t.parentTransform)
+            if (t.gameObject.structureVersion > l.confirmedAt) return true;
         return false;
     }
 
