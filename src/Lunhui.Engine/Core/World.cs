@@ -9,6 +9,7 @@ namespace Lunhui.Engine;
 public sealed class World
 {
     [ThreadStatic] static World? current;
+    [ThreadStatic] static World? lastEntered;
 
     readonly List<GameObject> roots = new();
     readonly List<Component> updaters = new();
@@ -38,6 +39,13 @@ public sealed class World
 
     public static World? CurrentOrNull => current;
 
+    /// <summary>
+    /// The running world, else the one this thread entered last (kept after its scope ended): what code
+    /// between frames, a test's or a tool's, means by "the world" when it sets or reads a value of the game.
+    /// Null on a thread that never entered one.
+    /// </summary>
+    public static World? Recent => current ?? lastEntered;
+
     public Clock Time { get; } = new();
     public RandomSource Random { get; }
     public GameLog Log { get; } = new();
@@ -49,6 +57,9 @@ public sealed class World
     public SceneManager Scenes { get; }
     public ResourceStore Resources { get; }
     public LayerNames Layers { get; } = new();
+
+    /// <summary>The game's own values for this world's life (what would otherwise be its mutable statics); a scene load keeps them.</summary>
+    public WorldItems Items { get; } = new();
 
     /// <summary>Where platform services post their callbacks; delivered at the start of each frame.</summary>
     public MainThreadQueue MainThread { get; }
@@ -70,7 +81,7 @@ public sealed class World
     public Scope Enter()
     {
         var previous = current;
-        current = this;
+        current = lastEntered = this;
         return new Scope(previous);
     }
 

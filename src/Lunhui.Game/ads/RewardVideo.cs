@@ -6,7 +6,7 @@ namespace Lunhui.Game;
 public sealed class RewardVideo
 {
     /// <summary>The ad loaded for this run, or none. It outlives a scene reload; the next run's load replaces it.</summary>
-    public static IRewardVideoAd? _quoranRewardAd;
+    public static IRewardVideoAd? _quoranRewardAd { get => GameStatics.Current.RewardAd; set => GameStatics.Current.RewardAd = value; }
 
     public static void Load()
     {

@@ -6,32 +6,30 @@ namespace Lunhui.Game;
 /// <summary>The scene's one factory of object pools.</summary>
 public class ObjectPoolManager : Component
 {
-    static ObjectPoolManager? instance;
-
     /// <summary>The live manager of the running world: found in the scene, or made, when the last one went with its scene.</summary>
     public static ObjectPoolManager Instance
     {
         get
         {
-            var m = instance;
+            var world = World.Current;
+            var statics = GameStatics.Of(world);
+            var m = statics.PoolManager;
             if (!IsLive(m))
             {
-                var world = World.Current;
                 m = world.FindObjectOfType<ObjectPoolManager>() ?? world.CreateObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
-                instance = m;
+                statics.PoolManager = m;
             }
             return m!;
         }
     }
 
-    // A manager left behind by another world (a test, a previous run) is as good as gone.
-    static bool IsLive(ObjectPoolManager? m) =>
-        m != null && !m.IsDestroyed && !m.gameObject.IsDestroyed && m.world == World.CurrentOrNull;
+    static bool IsLive(ObjectPoolManager? m) => m != null && !m.IsDestroyed && !m.gameObject.IsDestroyed;
 
     public override void Awake()
     {
-        if (!IsLive(instance)) instance = this;
-        else if (instance != this) Destroy(gameObject);
+        var statics = GameStatics.Of(world);
+        if (!IsLive(statics.PoolManager)) statics.PoolManager = this;
+        else if (statics.PoolManager != this) Destroy(gameObject);
     }
 
     public ObjectPool<GameObject> CreateGameObjectPool(GameObject prefab, int defaultSize)

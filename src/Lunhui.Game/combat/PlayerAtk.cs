@@ -27,7 +27,8 @@ public class PlayerAtk : Component
     float timej;
     GameObject HitedNum = null!;
     EnemyHitNum enemyHitNum = null!;
-    public static float Zs;
+    /// <summary>The bonus level every enemy handed out gets, grown by the player's kills; it belongs to the world and survives a reload.</summary>
+    public static float Zs { get => GameStatics.Current.Zs; set => GameStatics.Current.Zs = value; }
     public int Zhanli;
     public int JJlv;
     public int ShaDiNum;

@@ -4,15 +4,15 @@ namespace Lunhui.Game;
 
 /// <summary>
 /// What to do in battle, shown as each battle starts until the player has won a fight once in this
-/// process; it fades after a few seconds, or goes at the first kill.
+/// world (the window's one world lives as long as the program); it fades after a few seconds, or goes at the first kill.
 /// </summary>
 public sealed class BattleHint : Component
 {
     const float Shown = 6f;
     const float Fade = 1f;
 
-    /// <summary>True once a fight was won; the hint is not shown again while the program runs.</summary>
-    public static bool Learned;
+    /// <summary>True once a fight was won; the hint is not shown again in this world.</summary>
+    public static bool Learned { get => GameStatics.Current.HintLearned; set => GameStatics.Current.HintLearned = value; }
 
     public PlayerAtk fighter = null!;
     public Label text = null!;

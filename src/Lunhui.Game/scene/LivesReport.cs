@@ -66,6 +66,7 @@ public static class LivesReport
     static void WriteLife(Utf8JsonWriter w, int seed)
     {
         var world = Roll(seed);
+        using var scope = world.Enter();
         var screen = world.FindObjectOfType<ShuZhiStart>(includeInactive: true)!;
         var h = screen.History;
         var p = world.Find("Player")!.GetComponent<PlayerData>()!;

@@ -17,18 +17,21 @@ sealed class BattleSceneFixture
         PlayerAtk.Zs = 0;
         SystemNUM.getLife = false;
         Ctx = new SceneContext(World);
-        using (World.Enter())
-        {
-            SceneBasics.Build(Ctx);
-            BattleControls.Build(Ctx);
-            var age = World.CreateObject("WhatTime");
-            Ctx.Clock = age.AddComponent<Timer>();
-            Ctx.Clock.timeGet = age.AddComponent<Label>();
-            BattleHud.Build(Ctx);
-        }
+        using (World.Enter()) Build(Ctx);
         Atk = Ctx.Player.GetComponent<PlayerAtk>()!;
         Player = Ctx.Player.GetComponent<PlayerData>()!;
         World.Tick(0f);
+    }
+
+    /// <summary>The fixture's part of the scene, also usable as a scene builder so that a test can reload it.</summary>
+    public static void Build(SceneContext ctx)
+    {
+        SceneBasics.Build(ctx);
+        BattleControls.Build(ctx);
+        var age = ctx.World.CreateObject("WhatTime");
+        ctx.Clock = age.AddComponent<Timer>();
+        ctx.Clock.timeGet = age.AddComponent<Label>();
+        BattleHud.Build(ctx);
     }
 
     /// <summary>Runs frames of 0.05 s (a frame's time is capped at 0.1 s) for about this long.</summary>

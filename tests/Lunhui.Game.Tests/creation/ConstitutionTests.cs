@@ -5,12 +5,13 @@ namespace Lunhui.Game.Tests;
 [Collection(StaticsCollection.Name)]
 public sealed class ConstitutionTests
 {
-    static (SceneFixture, PlayerData) Rolled(int id)
+    static (SceneFixture, PlayerData) Rolled(int id, float? factorBefore = null)
     {
         var f = new SceneFixture();
         var p = f.Record;
         using (f.World.Enter())
         {
+            if (factorBefore is float factor) SystemNUM.TiZhiFen = factor;
             p.SetPlayerData("觅长生");
             f.Screen.TiZhiGet(id);
         }
@@ -105,8 +106,7 @@ public sealed class ConstitutionTests
     [InlineData(31)]
     public void An_identifier_outside_the_table_changes_nothing(int id)
     {
-        SystemNUM.TiZhiFen = 0.25f;
-        var (f, p) = Rolled(id);
+        var (f, p) = Rolled(id, factorBefore: 0.25f);
         Assert.Equal(("未定", 1f, 0.25f), (p.Tizhi, p.TianFu, SystemNUM.TiZhiFen));
         Assert.Equal("体质：未定", f.Screen.PlayerTiZhi.text);
         Assert.Equal(91, f.Screen.ShiJianGet.Count);

@@ -79,9 +79,15 @@ public class BattleLookTests
         Assert.False(hint.activeSelf);
         Assert.True(BattleHint.Learned);
 
+        // A replay reloads the scene in the same world, which remembers the lesson; another world has its own.
+        f.World.Scenes.Register("Battle", w => BattleSceneFixture.Build(new SceneContext(w)));
+        f.World.Scenes.Load("Battle");
+        f.World.Tick(0f);
+        f.World.Tick(0.05f);
+        Assert.False(f.Find("BattleHint").transform.Find("Text")!.gameObject.activeSelf);
         var next = new BattleSceneFixture();
         next.World.Tick(0.05f);
-        Assert.False(next.Find("BattleHint").transform.Find("Text")!.gameObject.activeSelf);
+        Assert.True(next.Find("BattleHint").transform.Find("Text")!.gameObject.activeSelf);
         BattleHint.Learned = false;
     }
 
