@@ -48,6 +48,28 @@ public static class CommandLine
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves PNG pictures: the path must end in .png, not \"{o.Screenshot}\"");
+        CheckLab(o);
+    }
+
+    // The simulation options: many runs and their checks.
+    static void CheckLab(Options o)
+    {
+        if (o.Runs != null && !(o.Headless && o.Autoplay)) throw new UsageException("--runs plays whole runs by the pilot without a window: add --headless --autoplay");
+        if (o.Jobs != null && o.Runs == null && o.Lives == null)
+            throw new UsageException("--jobs says how many runs go at once: use it with --runs or --lives");
+        if (o.Check && !(o.Headless && o.Autoplay))
+            throw new UsageException("--check watches a headless run: use it with --headless --autoplay");
+        SeedsFit("--runs", o.Runs, o.Seed);
+        SeedsFit("--lives", o.Lives, o.Seed);
+    }
+
+    // Seeds are whole 32-bit numbers: the last of N seeds from S must be one too.
+    static void SeedsFit(string option, int? count, int? seed)
+    {
+        if (count is not int n) return;
+        long first = seed ?? 1, last = first + n - 1;
+        if (last > int.MaxValue)
+            throw new UsageException($"{option} {n} from seed {first} would go past {int.MaxValue}, the last seed: start at {int.MaxValue - n + 1} or lower");
     }
 
     public static string Usage()

@@ -17,10 +17,12 @@ public static class GameStart
     /// <summary>App folder name among the user's settings.</summary>
     public const string App = "lunhui";
 
-    public static World CreateWorld(Options options, bool catchExceptions)
+    /// <param name="seed">The seed of this world when it is one of many runs, else --seed's.</param>
+    /// <param name="echo">Whether the log is echoed as it is written; many runs side by side keep theirs.</param>
+    public static World CreateWorld(Options options, bool catchExceptions, int? seed = null, bool echo = true)
     {
-        var world = new World(options.Seed) { CatchExceptions = catchExceptions };
-        LogEcho.Attach(world.Log);
+        var world = new World(seed ?? options.Seed) { CatchExceptions = catchExceptions };
+        if (echo) LogEcho.Attach(world.Log);
         world.EnvironmentVariables = Environment.GetEnvironmentVariable;
         // Only a player's own session keeps answers: the pilot's are not the player's, and a screenshot must not depend on them.
         bool played = !options.Headless && !options.Autoplay && options.Screenshot == null;

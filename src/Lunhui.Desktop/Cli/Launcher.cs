@@ -8,6 +8,7 @@ public static class Launcher
     {
         new HelpMode(),
         new LivesMode(),
+        new RunsMode(),
         new AutoplayHeadlessMode(),
         new HeadlessMode(),
         new WindowMode(),

@@ -20,6 +20,9 @@ public static class OptionTable
         new("--autoplay", null, "roll a life, start the battle and play it by itself (declines ads and the second chance unless --ad says otherwise); in \"SampleScene\"", (o, _) => o.Autoplay = true),
         new("--ad", "OUTCOME", "a shown video ends at once, without its screen: complete, skip, close, error, or none (no video is watched); with --autoplay all but none agree to ads and take the second chance", (o, v) => o.Ad = AdOutcome(v)),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (with --frames N)", (o, v) => o.Screenshot = v),
+        new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
+        new("--jobs", "J", "with --runs or --lives: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Int(v, "--jobs", 1)),
+        new("--check", null, "with --headless --autoplay: check the game's rules after every frame; the first one broken stops with its seed and frame", (o, _) => o.Check = true),
     };
 
     public static Option? Find(string name)

@@ -14,4 +14,9 @@ public sealed class Options
     public bool Autoplay;
     /// <summary>--ad: how a shown video ends without its screen, or "none"; null plays the video screen in a window.</summary>
     public string? Ad;
+    /// <summary>--runs: how many whole runs the pilot plays, one seed each.</summary>
+    public int? Runs;
+    /// <summary>--jobs: runs or lives at a time; null means one per processor.</summary>
+    public int? Jobs;
+    public bool Check;
 }

@@ -34,6 +34,9 @@ public sealed class ObjectPool<T> where T : class
     public int CountAll { get; private set; }
     public int CountActive => CountAll - idle.Count;
 
+    /// <summary>The objects waiting in the pool, for checks that look inside it; the next Get takes the last.</summary>
+    public IReadOnlyList<T> Idle => idle;
+
     public T Get()
     {
         T item;

@@ -31,6 +31,15 @@ public sealed class RoutineRunner
 
     public int PendingCalls => calls.Count;
 
+    /// <summary>How many routines of this owner are still to resume (neither ended nor stopped).</summary>
+    public int CountOf(Component owner)
+    {
+        int n = 0;
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].IsRunning && running[i].Owner == owner) n++;
+        return n;
+    }
+
     /// <summary>Runs the routine's first step now and returns its handle; later steps resume from the frame loop.</summary>
     public Routine Start(Component? owner, IEnumerator body)
     {

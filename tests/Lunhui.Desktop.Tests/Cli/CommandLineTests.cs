@@ -20,6 +20,10 @@ public class CommandLineTests
         Assert.Null(w.Seed);
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
         Assert.Equal("skip", CommandLine.Parse(new[] { "--ad", "skip" }).Ad);
+
+        var runs = CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "9", "--jobs=3", "--check" });
+        Assert.Equal((9, 3, true), (runs.Runs, runs.Jobs, runs.Check));
+        Assert.Equal(2147483647, CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "1", "--seed", "2147483647" }).Seed);
     }
 
     [Theory]
@@ -38,6 +42,13 @@ public class CommandLineTests
     [InlineData("--screenshot needs a window; it cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--ad wants one of complete, skip, close, error, none, not \"Skip\"", "--ad", "Skip")]
     [InlineData("--screenshot saves PNG pictures: the path must end in .png, not \"a.jpg\"", "--screenshot", "a.jpg")]
+    [InlineData("--runs plays whole runs by the pilot without a window: add --headless --autoplay", "--headless", "--runs", "5")]
+    [InlineData("--runs 5 from seed 2147483644 would go past 2147483647, the last seed: start at 2147483643 or lower", "--headless", "--autoplay", "--runs", "5", "--seed", "2147483644")]
+    [InlineData("--lives 2 from seed 2147483647 would go past 2147483647, the last seed: start at 2147483646 or lower", "--headless", "--lives", "2", "--seed", "2147483647")]
+    [InlineData("--seed wants a whole number, not \"2147483648\"", "--seed", "2147483648")]
+    [InlineData("--jobs says how many runs go at once: use it with --runs or --lives", "--headless", "--autoplay", "--jobs", "2")]
+    [InlineData("--jobs wants a number of at least 1, not 0", "--jobs", "0")]
+    [InlineData("--check watches a headless run: use it with --headless --autoplay", "--headless", "--check")]
     public void Refuses_a_bad_command_line_with_one_clear_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -22,6 +22,7 @@ public class ProgramTests
     [InlineData("Lunhui.Desktop: unknown option \"--fly\"", "--fly")]
     [InlineData("Lunhui.Desktop: --frames wants a whole number, not \"many\"", "--headless", "--frames", "many")]
     [InlineData("Lunhui.Desktop: unknown scene \"Nowhere\" (scenes: SampleScene, demo)", "--headless", "--scene", "Nowhere")]
+    [InlineData("Lunhui.Desktop: --runs 3 from seed 2147483646 would go past 2147483647, the last seed: start at 2147483645 or lower", "--headless", "--autoplay", "--runs", "3", "--seed", "2147483646")]
     public void A_bad_argument_prints_one_line_and_the_usage_and_exits_with_2(string line, params string[] args)
     {
         using var p = GameProcess.Start(args, NoDisplay);

@@ -1,0 +1,65 @@
+using System.Text;
+using Lunhui.Desktop.Hosting;
+using Lunhui.Engine;
+using Lunhui.Game;
+
+namespace Lunhui.Desktop.Cli;
+
+/// <summary>
+/// --headless --autoplay --runs N: N whole runs, seeds S, S+1, …, on all processors (--jobs), one world each,
+/// and one run-report line each on standard output in seed order, the same whatever the number of jobs. A run
+/// lasts until it ends (or --seconds / --frames). The game's error lines go to standard error, in seed order.
+/// </summary>
+public sealed class RunsMode : GameMode
+{
+    /// <summary>The stage's squads stop coming at 6000 s; a run that outlives them has nothing left to meet.</summary>
+    public const double DefaultSeconds = 6000;
+
+    public override bool Wants(Options options) => options.Runs != null;
+
+    public override int Run(Options options)
+    {
+        int first = options.Seed ?? 1, count = options.Runs!.Value;
+        int jobs = options.Jobs ?? Environment.ProcessorCount;
+        var progress = ProgressLine.ForConsole("runs", count);
+        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
+        RunOutcome? failed = null;
+        ParallelRuns.Run(count, jobs,
+            i => Play(options, first + i),
+            (_, run) =>
+            {
+                foreach (var line in run.Errors) Console.Error.WriteLine($"seed {run.Seed}: {line}");
+                if (!run.Outcome.Ok)
+                {
+                    failed = run.Outcome;
+                    return false;
+                }
+                output.WriteLine(run.Outcome.Report);
+                return true;
+            },
+            progress.Show);
+        output.Flush();
+        progress.Done();
+        if (failed != null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {failed.Problem(withSeed: true)}");
+            return ExitCode.GameFailed;
+        }
+        return ExitCode.Done;
+    }
+
+    /// <summary>What one run of many leaves: its outcome and the error lines its game logged.</summary>
+    public readonly record struct Played(int Seed, RunOutcome Outcome, List<string> Errors);
+
+    /// <summary>One whole run on a world of its own, as <c>--headless --autoplay --seed S</c> plays it, without echoing its log.</summary>
+    public static Played Play(Options options, int seed)
+    {
+        var world = GameStart.CreateWorld(options, catchExceptions: false, seed, echo: false);
+        var check = options.Check ? new RunCheck(world) : null;
+        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, check == null ? null : _ => check.Check());
+        var errors = new List<string>();
+        foreach (var line in world.Log.Lines)
+            if (line.Level == LogLevel.Error) errors.Add(line.Text);
+        return new Played(seed, outcome, errors);
+    }
+}

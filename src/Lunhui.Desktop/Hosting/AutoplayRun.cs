@@ -1,0 +1,36 @@
+using Lunhui.Engine;
+using Lunhui.Game;
+
+namespace Lunhui.Desktop.Hosting;
+
+/// <summary>
+/// One run played by the pilot on its world in fixed frames: until S seconds of game time have passed or the
+/// run has ended, or for N frames. Ends with the run report line, or with what stopped the run and at which frame.
+/// </summary>
+public static class AutoplayRun
+{
+    // The roll runs on frozen time, and the offer freezes it for a frame; this bounds the frames those take.
+    const int FrozenFramesAllowance = 3600;
+
+    /// <param name="afterFrame">Called after every frame with the world and the frame count; an exception from it stops the run as a failure.</param>
+    public static RunOutcome Play(World world, double seconds, long? frames, Action<World>? afterFrame = null)
+    {
+        var pilot = world.FindObjectOfType<AutoPilot>() ?? throw new InvalidOperationException("the world has no pilot");
+        long frameLimit = frames ?? (long)Math.Ceiling(seconds * HeadlessRunner.FramesPerSecond) + FrozenFramesAllowance;
+        long frame = 0;
+        try
+        {
+            while (frame < frameLimit && !pilot.RunEnded && (frames != null || world.Time.Time < seconds - 1e-9))
+            {
+                world.Tick(HeadlessRunner.FrameTime);
+                frame++;
+                afterFrame?.Invoke(world);
+            }
+        }
+        catch (Exception e)
+        {
+            return RunOutcome.Failed(world.Random.CurrentSeed, world.Time.FrameCount, e);
+        }
+        return RunOutcome.Reported(RunReport.Line(world));
+    }
+}
