@@ -29,9 +29,10 @@ public static class CommandLine
             }
             if (value == null)
             {
-                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
-                    throw new UsageException($"{option.Name} needs a value ({option.Value})");
-                value = args[++i];
+                bool none = i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2);
+                if (none && option.ValueOptional) value = "";
+                else if (none) throw new UsageException($"{option.Name} needs a value ({option.Value})");
+                else value = args[++i];
             }
             option.Apply(options, value);
         }
@@ -51,7 +52,7 @@ public static class CommandLine
         CheckLab(o);
     }
 
-    // The simulation options: many runs and their checks.
+    // The simulation options: many runs, their checks and their report.
     static void CheckLab(Options o)
     {
         if (o.Runs != null && !(o.Headless && o.Autoplay)) throw new UsageException("--runs plays whole runs by the pilot without a window: add --headless --autoplay");
@@ -59,6 +60,12 @@ public static class CommandLine
             throw new UsageException("--jobs says how many runs go at once: use it with --runs or --lives");
         if (o.Check && !(o.Headless && o.Autoplay))
             throw new UsageException("--check watches a headless run: use it with --headless --autoplay");
+        if (o.Report == "" && o.Runs == null) throw new UsageException("--report needs --runs N to play, or the FILE of run-report lines to read");
+        if (o.Report is { Length: > 0 } && (o.Runs != null || o.Autoplay || o.Headless || o.Lives != null))
+            throw new UsageException($"--report {o.Report} reads runs already played; it plays none, so give it alone (with --chart)");
+        if (o.Chart != null && o.Report == null) throw new UsageException("--chart draws the balance report: add --report");
+        if (o.Chart != null && !o.Chart.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--chart saves a PNG picture: the path must end in .png, not \"{o.Chart}\"");
         SeedsFit("--runs", o.Runs, o.Seed);
         SeedsFit("--lives", o.Lives, o.Seed);
     }

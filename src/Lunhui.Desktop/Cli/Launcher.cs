@@ -9,6 +9,7 @@ public static class Launcher
         new HelpMode(),
         new LivesMode(),
         new RunsMode(),
+        new ReportMode(),
         new AutoplayHeadlessMode(),
         new HeadlessMode(),
         new WindowMode(),

@@ -23,6 +23,8 @@ public static class OptionTable
         new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
         new("--jobs", "J", "with --runs or --lives: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Int(v, "--jobs", 1)),
         new("--check", null, "with --headless --autoplay: check the game's rules after every frame; the first one broken stops with its seed and frame", (o, _) => o.Check = true),
+        new("--report", "[FILE]", "balance tables of the --runs played instead of their lines, or of the run-report lines in FILE", (o, v) => o.Report = v, ValueOptional: true),
+        new("--chart", "PATH", "with --report: also draw the balance charts into the PNG picture PATH", (o, v) => o.Chart = v),
     };
 
     public static Option? Find(string name)

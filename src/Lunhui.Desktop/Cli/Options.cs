@@ -19,4 +19,7 @@ public sealed class Options
     /// <summary>--jobs: runs or lives at a time; null means one per processor.</summary>
     public int? Jobs;
     public bool Check;
+    /// <summary>--report: "" for the tables of the runs played, else the file of run-report lines to read.</summary>
+    public string? Report;
+    public string? Chart;
 }

@@ -9,6 +9,7 @@ namespace Lunhui.Desktop.Cli;
 /// --headless --autoplay --runs N: N whole runs, seeds S, S+1, …, on all processors (--jobs), one world each,
 /// and one run-report line each on standard output in seed order, the same whatever the number of jobs. A run
 /// lasts until it ends (or --seconds / --frames). The game's error lines go to standard error, in seed order.
+/// With --report the balance tables of the runs are printed instead of their lines.
 /// </summary>
 public sealed class RunsMode : GameMode
 {
@@ -24,6 +25,7 @@ public sealed class RunsMode : GameMode
         var progress = ProgressLine.ForConsole("runs", count);
         using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
         RunOutcome? failed = null;
+        var report = options.Report != null ? new BalanceReport() : null;
         ParallelRuns.Run(count, jobs,
             i => Play(options, first + i),
             (_, run) =>
@@ -34,7 +36,8 @@ public sealed class RunsMode : GameMode
                     failed = run.Outcome;
                     return false;
                 }
-                output.WriteLine(run.Outcome.Report);
+                if (report != null) report.Add(PlayedRun.Parse(run.Outcome.Report!));
+                else output.WriteLine(run.Outcome.Report);
                 return true;
             },
             progress.Show);
@@ -45,6 +48,7 @@ public sealed class RunsMode : GameMode
             Console.Error.WriteLine($"{CommandLine.Program}: {failed.Problem(withSeed: true)}");
             return ExitCode.GameFailed;
         }
+        if (report != null) ReportMode.Print(report, options.Chart);
         return ExitCode.Done;
     }
 

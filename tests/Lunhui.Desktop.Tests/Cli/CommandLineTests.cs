@@ -21,8 +21,10 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(new[] { "-h" }).Help);
         Assert.Equal("skip", CommandLine.Parse(new[] { "--ad", "skip" }).Ad);
 
-        var runs = CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "9", "--jobs=3", "--check" });
-        Assert.Equal((9, 3, true), (runs.Runs, runs.Jobs, runs.Check));
+        // --report takes a file, or reports the runs played when none follows.
+        var runs = CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "9", "--report", "--jobs=3", "--check" });
+        Assert.Equal((9, 3, "", true), (runs.Runs, runs.Jobs, runs.Report, runs.Check));
+        Assert.Equal("r.jsonl", CommandLine.Parse(new[] { "--report", "r.jsonl", "--chart", "c.png" }).Report);
         Assert.Equal(2147483647, CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "1", "--seed", "2147483647" }).Seed);
     }
 
@@ -49,6 +51,10 @@ public class CommandLineTests
     [InlineData("--jobs says how many runs go at once: use it with --runs or --lives", "--headless", "--autoplay", "--jobs", "2")]
     [InlineData("--jobs wants a number of at least 1, not 0", "--jobs", "0")]
     [InlineData("--check watches a headless run: use it with --headless --autoplay", "--headless", "--check")]
+    [InlineData("--report needs --runs N to play, or the FILE of run-report lines to read", "--report")]
+    [InlineData("--report runs.jsonl reads runs already played; it plays none, so give it alone (with --chart)", "--report", "runs.jsonl", "--headless", "--autoplay", "--runs", "3")]
+    [InlineData("--chart draws the balance report: add --report", "--chart", "a.png")]
+    [InlineData("--chart saves a PNG picture: the path must end in .png, not \"a.svg\"", "--report", "r.jsonl", "--chart", "a.svg")]
     public void Refuses_a_bad_command_line_with_one_clear_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

@@ -36,6 +36,26 @@ public class RunsTests
         Assert.Equal(Lines("--headless", "--lives", "12", "--seed", "-3", "--jobs", "1"), Lines("--headless", "--lives", "12", "--seed", "-3", "--jobs", "5"));
     }
 
+    [Fact]
+    public void A_report_of_saved_lines_prints_the_tables_of_the_runs_and_draws_the_chart()
+    {
+        string[] runs = { "--headless", "--autoplay", "--runs", "4", "--seed", "1", "--seconds", "60" };
+        var dir = Directory.CreateTempSubdirectory("lunhui-report-").FullName;
+        var file = Path.Combine(dir, "runs.jsonl");
+        File.WriteAllLines(file, Lines(runs).Prepend("settings.json: none yet; defaults are used"));
+        var chart = Path.Combine(dir, "charts", "balance.png");
+
+        var saved = Lines("--report", file, "--chart", chart);
+
+        Assert.Equal(Lines(runs.Append("--report").ToArray()), saved[..^2]);
+        Assert.StartsWith("runs 4: ", saved[0]);
+        Assert.Equal($"chart: {chart}", saved[^2]);
+        Assert.Equal("(1 lines that are not run reports were left out)", saved[^1]);
+        var png = File.ReadAllBytes(chart);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+        Assert.Equal((1600, 1800), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+    }
+
     sealed class Saboteur : Component
     {
         public long at;
