@@ -15,13 +15,17 @@ public sealed class DesktopAdSdk : IAdSdk
     VideoScreen? screen;
     bool debugLog;
 
-    public DesktopAdSdk(World game, TimeSpan? loadTime = null)
+    /// <param name="gameClock">Loads end on the game's own clock instead of a timer thread, so a run played in fixed frames repeats exactly.</param>
+    public DesktopAdSdk(World game, TimeSpan? loadTime = null, bool gameClock = false)
     {
         this.game = game;
         LoadTime = loadTime ?? DefaultLoadTime;
+        GameClock = gameClock;
     }
 
     public TimeSpan LoadTime { get; }
+
+    public bool GameClock { get; }
 
     public bool IsInited { get; private set; }
 

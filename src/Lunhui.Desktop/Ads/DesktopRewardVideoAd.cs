@@ -34,15 +34,21 @@ public sealed class DesktopRewardVideoAd : IRewardVideoAd
         if (disposed) return;
         var listener = loadListener;
         int load = ++loads;
-        // The wait runs on a timer thread, as a download would; only the queue brings its end to the game.
-        _ = Task.Delay(sdk.LoadTime).ContinueWith(_ => Post(() =>
+        void Loaded()
         {
             if (load != loads) return; // a newer load replaced this one
             IsLoaded = true;
             sdk.Debug("rewarded video loaded");
             listener?.OnRewardVideoAdLoad(this);
             listener?.OnRewardVideoAdCached(this);
-        }), TaskScheduler.Default);
+        }
+        if (sdk.GameClock)
+        {
+            sdk.Game.MainThread.PostAfter(sdk.LoadTime.TotalSeconds, () => { if (!disposed) Loaded(); });
+            return;
+        }
+        // The wait runs on a timer thread, as a download would; only the queue brings its end to the game.
+        _ = Task.Delay(sdk.LoadTime).ContinueWith(_ => Post(Loaded), TaskScheduler.Default);
     }
 
     public void Show()

@@ -52,31 +52,36 @@ public static class CommandLine
         CheckLab(o);
     }
 
-    // The simulation options: many runs, their checks and their report.
+    // The simulation options: many runs, their checks and report, and the monkey.
     static void CheckLab(Options o)
     {
         if (o.Runs != null && !(o.Headless && o.Autoplay)) throw new UsageException("--runs plays whole runs by the pilot without a window: add --headless --autoplay");
-        if (o.Jobs != null && o.Runs == null && o.Lives == null)
-            throw new UsageException("--jobs says how many runs go at once: use it with --runs or --lives");
-        if (o.Check && !(o.Headless && o.Autoplay))
-            throw new UsageException("--check watches a headless run: use it with --headless --autoplay");
+        if (o.Monkey != null && !o.Headless) throw new UsageException("--monkey plays without a window: add --headless");
+        if (o.Monkey != null && (o.Autoplay || o.Lives != null || o.Runs != null))
+            throw new UsageException("--monkey presses at random by itself; --autoplay, --lives and --runs do not go with it");
+        if (o.Monkey != null && (o.Frames != null || o.Seconds != null || o.Scene != null || o.Ad != null))
+            throw new UsageException("--monkey plays \"SampleScene\" for as many frames as its events take, with the window's video; --frames, --seconds, --scene and --ad do not apply");
+        if (o.Jobs != null && o.Runs == null && o.Lives == null && o.Monkey == null)
+            throw new UsageException("--jobs says how many runs go at once: use it with --runs, --lives or --monkey");
+        if (o.Check && !(o.Headless && o.Autoplay) && o.Monkey == null)
+            throw new UsageException("--check watches a headless run: use it with --headless --autoplay (the monkey always checks)");
         if (o.Report == "" && o.Runs == null) throw new UsageException("--report needs --runs N to play, or the FILE of run-report lines to read");
-        if (o.Report is { Length: > 0 } && (o.Runs != null || o.Autoplay || o.Headless || o.Lives != null))
+        if (o.Report is { Length: > 0 } && (o.Runs != null || o.Autoplay || o.Headless || o.Lives != null || o.Monkey != null))
             throw new UsageException($"--report {o.Report} reads runs already played; it plays none, so give it alone (with --chart)");
         if (o.Chart != null && o.Report == null) throw new UsageException("--chart draws the balance report: add --report");
         if (o.Chart != null && !o.Chart.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--chart saves a PNG picture: the path must end in .png, not \"{o.Chart}\"");
-        SeedsFit("--runs", o.Runs, o.Seed);
-        SeedsFit("--lives", o.Lives, o.Seed);
+        if (o.Runs is int runs) SeedsFit($"--runs {runs}", runs, o.Seed);
+        if (o.Lives is int lives) SeedsFit($"--lives {lives}", lives, o.Seed);
+        if (o.Monkey is int events) SeedsFit($"--monkey {events} ({MonkeyMode.Sessions(events)} sessions, a seed each)", MonkeyMode.Sessions(events), o.Seed);
     }
 
     // Seeds are whole 32-bit numbers: the last of N seeds from S must be one too.
-    static void SeedsFit(string option, int? count, int? seed)
+    static void SeedsFit(string what, int count, int? seed)
     {
-        if (count is not int n) return;
-        long first = seed ?? 1, last = first + n - 1;
+        long first = seed ?? 1, last = first + count - 1;
         if (last > int.MaxValue)
-            throw new UsageException($"{option} {n} from seed {first} would go past {int.MaxValue}, the last seed: start at {int.MaxValue - n + 1} or lower");
+            throw new UsageException($"{what} from seed {first} would go past {int.MaxValue}, the last seed: start at {int.MaxValue - count + 1} or lower");
     }
 
     public static string Usage()

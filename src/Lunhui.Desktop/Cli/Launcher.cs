@@ -8,6 +8,7 @@ public static class Launcher
     {
         new HelpMode(),
         new LivesMode(),
+        new MonkeyMode(),
         new RunsMode(),
         new ReportMode(),
         new AutoplayHeadlessMode(),

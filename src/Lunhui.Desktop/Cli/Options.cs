@@ -16,10 +16,12 @@ public sealed class Options
     public string? Ad;
     /// <summary>--runs: how many whole runs the pilot plays, one seed each.</summary>
     public int? Runs;
-    /// <summary>--jobs: runs or lives at a time; null means one per processor.</summary>
+    /// <summary>--jobs: runs, lives or monkey sessions at a time; null means one per processor.</summary>
     public int? Jobs;
     public bool Check;
     /// <summary>--report: "" for the tables of the runs played, else the file of run-report lines to read.</summary>
     public string? Report;
     public string? Chart;
+    /// <summary>--monkey: how many random input events to send, over as many sessions as that takes.</summary>
+    public int? Monkey;
 }
