@@ -33,6 +33,7 @@ public static class ParallelRuns
                 var (result, error) = state.Take(i, progress);
                 if (error != null) throw new RunFailedException(i, error);
                 if (!emit(i, result!)) break;
+                progress?.Invoke(i + 1);
             }
         }
         finally

@@ -13,7 +13,8 @@ public sealed class ProgressLine
     readonly int total;
     readonly TextWriter? to;
     readonly Stopwatch clock = Stopwatch.StartNew();
-    long lastShown = long.MinValue;
+    long lastShown = -1000;
+    int lastDone = -1;
     int width;
 
     public ProgressLine(string what, int total, TextWriter? to)
@@ -29,10 +30,11 @@ public sealed class ProgressLine
 
     public void Show(int done)
     {
-        if (to == null) return;
+        if (to == null || done == lastDone) return;
         long now = clock.ElapsedMilliseconds;
         if (done < total && now - lastShown < 200) return;
         lastShown = now;
+        lastDone = done;
         double seconds = Math.Max(1e-3, now / 1000.0);
         double rate = done / seconds;
         string left = done == 0 ? "?" : ((total - done) / Math.Max(rate, 1e-9)).ToString("F0", CultureInfo.InvariantCulture);
