@@ -1,3 +1,4 @@
+using Lunhui.Engine;
 using Raylib_cs;
 
 namespace Lunhui.Desktop.Text;
@@ -77,19 +78,8 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
         dest = new Rectangle(x + (info.OffsetX - Padding) * kx, y + (info.OffsetY - Padding) * ky, source.Width * kx, source.Height * ky);
     }
 
-    /// <summary>The font file next to the program (assets/fonts/), or in the source tree above it.</summary>
-    public static string Locate()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var candidate = Path.Combine(d.FullName, "assets", "fonts", FileName);
-                if (File.Exists(candidate)) return candidate;
-            }
-        }
-        throw new FileNotFoundException($"font assets/fonts/{FileName} not found next to the program or above it");
-    }
+    /// <summary>Where the font file is, or would be: under the assets next to the program (<see cref="AssetFolder"/>).</summary>
+    public static string Locate() => AssetFolder.PathOf("fonts", FileName);
 
     public void Dispose() => Raylib.UnloadFont(Font);
 }

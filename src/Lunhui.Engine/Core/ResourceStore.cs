@@ -1,25 +1,25 @@
-using System.Buffers.Binary;
-
 namespace Lunhui.Engine;
 
 /// <summary>
-/// Resources by path: registered templates (built once, on first load) and pictures
-/// read from files under the assets folder. A missing path is one clear error line, and null.
+/// Resources by path: registered templates (built once, on first load) and pictures read from
+/// files under the assets folder. A missing path, or a picture file that is damaged or cannot be
+/// read, is one clear error line naming it, and null (the front end draws a plain block in its
+/// place): a broken install never throws out of a load, so no handler is left half done.
 /// </summary>
 public sealed class ResourceStore
 {
     readonly World world;
     readonly Dictionary<string, Func<World, GameObject>> builders = new();
     readonly Dictionary<string, GameObject> templates = new();
-    readonly Dictionary<string, Picture> pictures = new();
+    readonly Dictionary<string, Picture?> pictures = new();
     string? assetsRoot;
 
     internal ResourceStore(World world) => this.world = world;
 
-    /// <summary>Folder that holds the pictures; found by walking up from the program's folder when not set.</summary>
+    /// <summary>Folder that holds the pictures; <see cref="AssetFolder"/> when not set.</summary>
     public string AssetsRoot
     {
-        get => assetsRoot ??= FindAssets() ?? throw new DirectoryNotFoundException("no assets folder found next to the program or above it");
+        get => assetsRoot ??= AssetFolder.Find() ?? throw new DirectoryNotFoundException("no assets folder found next to the program or above it");
         set => assetsRoot = value;
     }
 
@@ -47,11 +47,21 @@ public sealed class ResourceStore
         return t;
     }
 
-    /// <summary>The picture at the path ("UI/PNG/2001" reads assets/UI/PNG/2001.png), or null with an error line naming the path.</summary>
+    /// <summary>
+    /// The picture at the path ("UI/PNG/2001" reads assets/UI/PNG/2001.png), or null with an error line
+    /// naming the path and the file; asked again, the same answer without another line.
+    /// </summary>
     public Picture? LoadPicture(string path)
     {
-        if (pictures.TryGetValue(path, out var p)) return p;
-        var root = assetsRoot ??= FindAssets();
+        if (pictures.TryGetValue(path, out var known)) return known;
+        var p = ReadPicture(path);
+        pictures[path] = p;
+        return p;
+    }
+
+    Picture? ReadPicture(string path)
+    {
+        var root = assetsRoot ??= AssetFolder.Find();
         if (root == null)
         {
             world.Log.Error($"Resources.LoadPicture: no picture at \"{path}\" (no assets folder next to the program or above it)");
@@ -64,31 +74,23 @@ public sealed class ResourceStore
             world.Log.Error($"Resources.LoadPicture: no picture at \"{path}\" (looked for {file})");
             return null;
         }
-        var (w, h) = ReadPngSize(file);
-        p = new Picture(path, file, w, h);
-        pictures[path] = p;
-        return p;
-    }
-
-    static (int, int) ReadPngSize(string file)
-    {
-        Span<byte> head = stackalloc byte[24];
-        using var fs = File.OpenRead(file);
-        if (fs.Read(head) < 24 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G')
-            throw new InvalidDataException($"{file} is not a PNG picture");
-        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
-    }
-
-    static string? FindAssets()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        string? problem;
+        int w, h;
+        try
         {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var candidate = System.IO.Path.Combine(d.FullName, "assets");
-                if (Directory.Exists(candidate)) return candidate;
-            }
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            problem = PngCheck.Problem(stream, out w, out h);
         }
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Error($"Resources.LoadPicture: the picture at \"{path}\" cannot be read ({file}: {e.Message})");
+            return null;
+        }
+        if (problem != null)
+        {
+            world.Log.Error($"Resources.LoadPicture: the picture at \"{path}\" is damaged ({file}: {problem})");
+            return null;
+        }
+        return new Picture(path, file, w, h);
     }
 }

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Lunhui.Engine.Tests.Core;
 
 public sealed class ResourcesTests : IDisposable
@@ -75,12 +73,56 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains("\"UI/PNG/2099\"", line.Text);
     }
 
-    static void WritePng(string file, int width, int height)
+    [Theory]
+    [InlineData("empty", "the file is empty")]
+    [InlineData("cut to 10 bytes", "it ends after 10 bytes")]
+    [InlineData("cut in half", "it ends after")]
+    [InlineData("cut before its end chunk", "it ends after")]
+    [InlineData("random bytes", "it is not a PNG picture")]
+    [InlineData("text named .png", "it is not a PNG picture")]
+    [InlineData("a chunk's length overwritten", "it ends after")]
+    [InlineData("a chunk's name overwritten", "it is damaged at byte 33")]
+    [InlineData("a byte changed in the header", "its picture header is damaged")]
+    [InlineData("no width", "its size, 0 × 32, is not a picture's")]
+    [InlineData("a folder of that name", "no picture at")]
+    public void A_damaged_picture_is_one_error_line_naming_the_file_and_null_like_a_missing_one(string damage, string reason)
     {
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        File.WriteAllBytes(file, bytes);
+        Directory.CreateDirectory(Path.Combine(assets, "UI", "PNG"));
+        var file = Path.Combine(assets, "UI", "PNG", "2001.png");
+        var good = TestPng.Bytes(64, 32);
+        byte[] Changed(int at) { var b = (byte[])good.Clone(); b[at] ^= 0x40; return b; }
+        switch (damage)
+        {
+            case "empty": File.WriteAllBytes(file, Array.Empty<byte>()); break;
+            case "cut to 10 bytes": File.WriteAllBytes(file, good[..10]); break;
+            case "cut in half": File.WriteAllBytes(file, good[..(good.Length / 2)]); break;
+            case "cut before its end chunk": File.WriteAllBytes(file, good[..^12]); break;
+            case "random bytes": File.WriteAllBytes(file, RandomBytes(4000)); break;
+            case "text named .png": File.WriteAllText(file, "not a picture\n"); break;
+            case "a chunk's length overwritten": File.WriteAllBytes(file, Changed(33 + 1)); break;
+            case "a chunk's name overwritten": { var b = (byte[])good.Clone(); b[33 + 4] = 0x07; File.WriteAllBytes(file, b); break; }
+            case "a byte changed in the header": File.WriteAllBytes(file, Changed(8 + 8 + 3)); break;
+            case "no width": TestPng.Write(file, 0, 32); break;
+            case "a folder of that name": Directory.CreateDirectory(file); break;
+        }
+        var w = new World(1) { Resources = { AssetsRoot = assets } };
+
+        Assert.Null(w.Resources.LoadPicture("UI/PNG/2001"));
+        Assert.Null(w.Resources.LoadPicture("UI/PNG/2001"));
+
+        var line = Assert.Single(w.Log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("\"UI/PNG/2001\"", line.Text);
+        Assert.Contains(file, line.Text);
+        Assert.Contains(reason, line.Text);
     }
+
+    static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(5).NextBytes(bytes);
+        return bytes;
+    }
+
+    static void WritePng(string file, int width, int height) => TestPng.Write(file, width, height);
 }
