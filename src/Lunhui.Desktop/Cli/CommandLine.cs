@@ -46,6 +46,7 @@ public static class CommandLine
         if (o.Lives != null && !o.Headless) throw new UsageException("--lives rolls lives without a window: add --headless");
         if (o.Lives != null && (o.Frames != null || o.Seconds != null || o.Scene != null))
             throw new UsageException("--lives rolls each life on a fresh \"SampleScene\"; --frames, --seconds and --scene do not apply");
+        if (o.Lives != null && o.Autoplay) throw new UsageException("--lives only rolls lives and --autoplay plays one: give one of them");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves PNG pictures: the path must end in .png, not \"{o.Screenshot}\"");

@@ -13,7 +13,7 @@ public sealed class HeadlessMode : GameMode
     public override int Run(Options options)
     {
         var world = GameStart.CreateWorld(options, catchExceptions: false);
-        int frames = options.Frames ?? (options.Seconds is double s ? (int)Math.Ceiling(s * HeadlessRunner.FramesPerSecond - 1e-9) : DefaultFrames);
+        int frames = options.Frames ?? (options.Seconds is double s ? HeadlessRunner.FramesFor(s) : DefaultFrames);
         try
         {
             HeadlessRunner.Run(world, frames);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lunhui.Desktop.Hosting;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -14,12 +15,12 @@ public static class OptionTable
         new("--seed", "N", "seed the random source (a whole number; unseeded by default)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
         new("--scene", "NAME", "start in the scene NAME: SampleScene (the game, the default) or demo", (o, v) => o.Scene = v),
         new("--headless", null, "run without a window, in fixed frames of 1/60 s", (o, _) => o.Headless = true),
-        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Int(v, "--frames", 1)),
-        new("--seconds", "S", "stop after S seconds of frames (S × 60 frames of 1/60 s when headless)", (o, v) => o.Seconds = Seconds(v)),
+        new("--frames", "N", $"stop after N frames (at most {MaxFrames})", (o, v) => o.Frames = Int(v, "--frames", 1, MaxFrames)),
+        new("--seconds", "S", $"stop after S seconds of frames (S × 60 frames of 1/60 s when headless; at most {MaxSeconds} s)", (o, v) => o.Seconds = Seconds(v)),
         new("--lives", "N", "with --headless: roll N lives (seeds from --seed, default 1) and print one JSON line each", (o, v) => o.Lives = Int(v, "--lives", 1)),
         new("--autoplay", null, "roll a life, start the battle and play it by itself (declines ads and the second chance unless --ad says otherwise); in \"SampleScene\"", (o, _) => o.Autoplay = true),
         new("--ad", "OUTCOME", "a shown video ends at once, without its screen: complete, skip, close, error, or none (no video is watched); with --autoplay all but none agree to ads and take the second chance", (o, v) => o.Ad = AdOutcome(v)),
-        new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (with --frames N)", (o, v) => o.Screenshot = v),
+        new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (after --frames N, 1 by default)", (o, v) => o.Screenshot = v),
         new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
         new("--jobs", "J", "with --runs, --lives or --monkey: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Int(v, "--jobs", 1)),
         new("--check", null, "with --headless --autoplay: check the game's rules after every frame; the first one broken stops with its seed and frame", (o, _) => o.Check = true),
@@ -27,6 +28,10 @@ public static class OptionTable
         new("--chart", "PATH", "with --report: also draw the balance charts into the PNG picture PATH", (o, v) => o.Chart = v),
         new("--monkey", "N", "with --headless: send N random presses, drags and keys across every screen with the checks on, 2000 a seed from --seed (default 1) on", (o, v) => o.Monkey = Int(v, "--monkey", 1)),
     };
+
+    /// <summary>The longest run: about 116 days of game time, far past any life, and frame counts that fit an int.</summary>
+    public const double MaxSeconds = 10_000_000;
+    public const int MaxFrames = (int)(MaxSeconds * 60);
 
     public static Option? Find(string name)
     {
@@ -39,11 +44,12 @@ public static class OptionTable
     static string AdOutcome(string text) =>
         Array.IndexOf(AdOutcomes, text) >= 0 ? text : throw new UsageException($"--ad wants one of {string.Join(", ", AdOutcomes)}, not \"{text}\"");
 
-    static int Int(string text, string option, int min)
+    static int Int(string text, string option, int min, int max = int.MaxValue)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
             throw new UsageException($"{option} wants a whole number, not \"{text}\"");
         if (v < min) throw new UsageException($"{option} wants a number of at least {min}, not {v}");
+        if (v > max) throw new UsageException($"{option} wants a number of at most {max}, not {v}");
         return v;
     }
 
@@ -52,6 +58,8 @@ public static class OptionTable
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
             throw new UsageException($"--seconds wants a number of seconds, not \"{text}\"");
         if (v <= 0) throw new UsageException($"--seconds wants more than 0 seconds, not {text}");
+        if (HeadlessRunner.FramesFor(v) < 1) throw new UsageException($"--seconds {text} is shorter than a frame; nothing would run");
+        if (v > MaxSeconds) throw new UsageException($"--seconds wants at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} seconds, not {text}");
         return v;
     }
 }

@@ -8,6 +8,9 @@ public static class HeadlessRunner
     public const int FramesPerSecond = 60;
     public const float FrameTime = 1f / FramesPerSecond;
 
+    /// <summary>The frames S seconds take: S × 60, rounded up, so 0.5 s is 30 frames and 0.01 s is one.</summary>
+    public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds * FramesPerSecond - 1e-9);
+
     public static void Run(World world, int frames)
     {
         for (int i = 0; i < frames; i++) world.Tick(FrameTime);

@@ -18,12 +18,15 @@ public static class LivesReport
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>Seeds firstSeed to firstSeed + count − 1; a range past the last int seed is refused, not wrapped round.</summary>
     public static void Run(int firstSeed, int count, Stream output)
     {
+        if ((long)firstSeed + count - 1 > int.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"{count} lives from seed {firstSeed} go past the last seed, {int.MaxValue}");
         using var writer = new Utf8JsonWriter(output, Options);
         for (int i = 0; i < count; i++)
         {
-            WriteLife(writer, unchecked(firstSeed + i));
+            WriteLife(writer, firstSeed + i);
             writer.Flush();
             writer.Reset();
             output.WriteByte((byte)'\n');

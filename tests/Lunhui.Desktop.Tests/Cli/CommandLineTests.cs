@@ -58,10 +58,33 @@ public class CommandLineTests
     [InlineData("--report runs.jsonl reads runs already played; it plays none, so give it alone (with --chart)", "--report", "runs.jsonl", "--headless", "--autoplay", "--runs", "3")]
     [InlineData("--chart draws the balance report: add --report", "--chart", "a.png")]
     [InlineData("--chart saves a PNG picture: the path must end in .png, not \"a.svg\"", "--report", "r.jsonl", "--chart", "a.svg")]
+    [InlineData("--seconds wants at most 10000000 seconds, not 1e18", "--headless", "--autoplay", "--seconds", "1e18")]
+    [InlineData("--seconds wants at most 10000000 seconds, not 4e7", "--headless", "--seconds", "4e7")]
+    [InlineData("--seconds wants at most 10000000 seconds, not 1e300", "--headless", "--seconds", "1e300")]
+    [InlineData("--seconds 1e-300 is shorter than a frame; nothing would run", "--headless", "--seconds", "1e-300")]
+    [InlineData("--seconds wants a number of seconds, not \"1e400\"", "--seconds", "1e400")]
+    [InlineData("--frames wants a number of at most 600000000, not 600000001", "--frames", "600000001")]
+    [InlineData("--frames wants a whole number, not \"99999999999\"", "--headless", "--frames", "99999999999")]
+    [InlineData("--lives only rolls lives and --autoplay plays one: give one of them", "--headless", "--autoplay", "--lives", "3")]
     public void Refuses_a_bad_command_line_with_one_clear_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
         Assert.Equal(reason, e.Message);
+    }
+
+    // The edges that are still good: a hundredth of a second is a frame, the last seed starts a one-life range.
+    [Theory]
+    [InlineData("--headless", "--seconds", "10000000")]
+    [InlineData("--headless", "--seconds", "0.01")]
+    [InlineData("--headless", "--frames", "600000000")]
+    [InlineData("--headless", "--lives", "1", "--seed", "2147483647")]
+    [InlineData("--headless", "--lives", "3", "--seed", "-2147483648")]
+    [InlineData("--headless", "--lives", "2147483647")]
+    [InlineData("--headless", "--autoplay", "--seconds", "600")]
+    public void Accepts_the_largest_and_smallest_runs_that_make_sense(params string[] args)
+    {
+        var o = CommandLine.Parse(args);
+        if (o.Seconds is double s) Assert.InRange(Hosting.HeadlessRunner.FramesFor(s), 1, OptionTable.MaxFrames);
     }
 
     [Fact]

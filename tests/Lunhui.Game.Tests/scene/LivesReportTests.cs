@@ -5,6 +5,25 @@ namespace Lunhui.Game.Tests;
 [Collection(StaticsCollection.Name)]
 public sealed class LivesReportTests
 {
+    [Theory]
+    [InlineData(int.MaxValue, 2)]
+    [InlineData(2, int.MaxValue)]
+    public void A_range_of_seeds_past_the_last_one_is_refused_before_any_line(int firstSeed, int count)
+    {
+        using var output = new MemoryStream();
+        Assert.Throws<ArgumentOutOfRangeException>(() => LivesReport.Run(firstSeed, count, output));
+        Assert.Equal(0, output.Length);
+    }
+
+    [Fact]
+    public void The_last_seed_rolls_its_life()
+    {
+        using var output = new MemoryStream();
+        LivesReport.Run(int.MaxValue, 1, output);
+        var line = System.Text.Encoding.UTF8.GetString(output.ToArray());
+        Assert.Equal(LivesReport.Line(int.MaxValue) + "\n", line);
+    }
+
     [Fact]
     public void A_seed_gives_the_same_line_every_time()
     {
