@@ -1,9 +1,12 @@
 namespace Lunhui.Desktop.Cli;
 
+/// <summary>What the program returns; the README's table and the usage list the same codes.</summary>
 public static class ExitCode
 {
     public const int Done = 0;
     public const int NoDisplay = 1;
     public const int Usage = 2;
     public const int GameFailed = 3;
+    /// <summary>Standard output or error was closed or full, so the run's output could not all be written.</summary>
+    public const int OutputLost = 5;
 }

@@ -16,7 +16,7 @@ public sealed class HeadlessMode : GameMode
         int frames = options.Frames ?? (options.Seconds is double s ? HeadlessRunner.FramesFor(s) : DefaultFrames);
         try
         {
-            HeadlessRunner.Run(world, frames);
+            if (!HeadlessRunner.Run(world, frames)) return ExitCode.OutputLost;
         }
         catch (Exception e)
         {

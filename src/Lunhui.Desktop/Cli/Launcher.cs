@@ -1,3 +1,5 @@
+using Lunhui.Desktop.Hosting;
+
 namespace Lunhui.Desktop.Cli;
 
 /// <summary>The program: read the command line, pick the mode, run it.</summary>
@@ -17,6 +19,14 @@ public static class Launcher
     };
 
     public static int Run(string[] args)
+    {
+        StandardStreams.Install();
+        int code = RunMode(args);
+        // A run that went well but could not say so has not done what was asked.
+        return code == ExitCode.Done && StandardStreams.Lost ? ExitCode.OutputLost : code;
+    }
+
+    static int RunMode(string[] args)
     {
         try
         {

@@ -16,10 +16,10 @@ public sealed class LivesMode : GameMode
     {
         int first = options.Seed ?? 1, count = options.Lives!.Value;
         var progress = ProgressLine.ForConsole("lives", count);
-        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
+        using var output = new StreamWriter(StandardStreams.OpenOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
         ParallelRuns.Run(count, options.Jobs ?? Environment.ProcessorCount,
             i => LivesReport.Line(first + i),
-            (_, line) => { output.WriteLine(line); return true; },
+            (_, line) => { output.WriteLine(line); return !StandardStreams.Lost; },
             progress.Show);
         output.Flush();
         progress.Done();

@@ -23,7 +23,7 @@ public sealed class RunsMode : GameMode
         int first = options.Seed ?? 1, count = options.Runs!.Value;
         int jobs = options.Jobs ?? Environment.ProcessorCount;
         var progress = ProgressLine.ForConsole("runs", count);
-        using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
+        using var output = new StreamWriter(StandardStreams.OpenOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
         RunOutcome? failed = null;
         var report = options.Report != null ? new BalanceReport() : null;
         ParallelRuns.Run(count, jobs,
@@ -38,7 +38,7 @@ public sealed class RunsMode : GameMode
                 }
                 if (report != null) report.Add(PlayedRun.Parse(run.Outcome.Report!));
                 else output.WriteLine(run.Outcome.Report);
-                return true;
+                return !StandardStreams.Lost;
             },
             progress.Show);
         output.Flush();

@@ -20,7 +20,8 @@ public static class AutoplayRun
         long frame = 0;
         try
         {
-            while (frame < frameLimit && !pilot.RunEnded && (frames != null || world.Time.Time < seconds - 1e-9))
+            // Once the output is lost nobody will read the report: the run ends there.
+            while (frame < frameLimit && !pilot.RunEnded && (frames != null || world.Time.Time < seconds - 1e-9) && !StandardStreams.Lost)
             {
                 world.Tick(HeadlessRunner.FrameTime);
                 frame++;

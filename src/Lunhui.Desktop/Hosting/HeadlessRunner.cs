@@ -11,8 +11,14 @@ public static class HeadlessRunner
     /// <summary>The frames S seconds take: S × 60, rounded up, so 0.5 s is 30 frames and 0.01 s is one.</summary>
     public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds * FramesPerSecond - 1e-9);
 
-    public static void Run(World world, int frames)
+    /// <summary>Runs the frames; stops early, returning false, once the output is lost (no one would see the rest).</summary>
+    public static bool Run(World world, int frames)
     {
-        for (int i = 0; i < frames; i++) world.Tick(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            world.Tick(FrameTime);
+            if (StandardStreams.Lost) return false;
+        }
+        return true;
     }
 }
