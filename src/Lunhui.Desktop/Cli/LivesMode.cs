@@ -1,5 +1,6 @@
 using System.Text;
 using Lunhui.Desktop.Hosting;
+using Lunhui.Engine;
 using Lunhui.Game;
 
 namespace Lunhui.Desktop.Cli;
@@ -17,12 +18,29 @@ public sealed class LivesMode : GameMode
         int first = options.Seed ?? 1, count = options.Lives!.Value;
         var progress = ProgressLine.ForConsole("lives", count);
         using var output = new StreamWriter(StandardStreams.OpenOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
+        // Every life is a fresh world: a fault of the install (a damaged picture) is told once, not once a life.
+        var told = new HashSet<string>();
         ParallelRuns.Run(count, options.Jobs ?? Environment.ProcessorCount,
-            i => LivesReport.Line(first + i),
-            (_, line) => { output.WriteLine(line); return !StandardStreams.Lost; },
+            i => Roll(first + i),
+            (_, life) =>
+            {
+                foreach (var error in life.Errors)
+                    if (told.Add(error)) Console.Error.WriteLine(error);
+                output.WriteLine(life.Line);
+                return !StandardStreams.Lost;
+            },
             progress.Show);
         output.Flush();
         progress.Done();
         return ExitCode.Done;
+    }
+
+    readonly record struct Life(string Line, List<string> Errors);
+
+    static Life Roll(int seed)
+    {
+        var errors = new List<string>();
+        var line = LivesReport.Line(seed, l => { if (l.Level == LogLevel.Error) errors.Add(l.Text); });
+        return new Life(line, errors);
     }
 }

@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Hosting;
+using Lunhui.Desktop.Text;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -11,6 +12,13 @@ public sealed class WindowMode : GameMode
     {
         // The scene is built first, so a wrong --scene is a usage error even without a display.
         var world = GameStart.CreateWorld(options, catchExceptions: true);
+        // A broken install is named before any window opens: raylib given a bad font fails with it open.
+        var font = FontCheck.Problem(GameFont.Locate());
+        if (font != null)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {font}");
+            return ExitCode.GameFailed;
+        }
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {

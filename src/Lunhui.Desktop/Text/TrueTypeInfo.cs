@@ -37,25 +37,51 @@ public sealed class TrueTypeInfo
 
     public static TrueTypeInfo Read(string path) => Parse(File.ReadAllBytes(path));
 
+    /// <summary>
+    /// Reads the file's facts, checking first that every table lies inside the file and matches its
+    /// checksum: a font cut short or overwritten anywhere is refused here, as
+    /// <see cref="InvalidDataException"/>, before raylib rasterises from it.
+    /// </summary>
     public static TrueTypeInfo Parse(byte[] font)
     {
         var data = font.AsSpan();
         int tables = U16(data, 4);
+        if (tables == 0) throw new InvalidDataException("the font has no tables");
         int cmap = -1, head = -1, hhea = -1;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
-            var tag = System.Text.Encoding.ASCII.GetString(font, rec, 4);
-            int offset = (int)U32(data, rec + 8);
+            var tag = System.Text.Encoding.ASCII.GetString(Bytes(data, rec, 4));
+            long offset = U32(data, rec + 8), length = U32(data, rec + 12);
+            if (offset + length > font.Length) throw new InvalidDataException($"the font's {tag} table lies past its end");
+            // head holds the whole file's checksum adjustment, which its own checksum leaves out.
+            uint sum = Checksum(data.Slice((int)offset, (int)length)) - (tag == "head" && length >= 12 ? (uint)U32(data, (int)offset + 8) : 0u);
+            if (sum != (uint)U32(data, rec + 4)) throw new InvalidDataException($"the font's {tag} table is damaged");
             switch (tag)
             {
-                case "cmap": cmap = offset; break;
-                case "head": head = offset; break;
-                case "hhea": hhea = offset; break;
+                case "cmap": cmap = (int)offset; break;
+                case "head": head = (int)offset; break;
+                case "hhea": hhea = (int)offset; break;
             }
         }
         if (cmap < 0 || head < 0 || hhea < 0) throw new InvalidDataException("not a TrueType font with cmap, head and hhea tables");
         return new TrueTypeInfo(ReadCmap(data, cmap), U16(data, head + 18), S16(data, hhea + 4), S16(data, hhea + 6));
+    }
+
+    // The sum of the table as big-endian 32-bit words, the last one padded with zeros.
+    static uint Checksum(ReadOnlySpan<byte> table)
+    {
+        uint sum = 0;
+        int whole = table.Length & ~3;
+        for (int i = 0; i < whole; i += 4) sum += BinaryPrimitives.ReadUInt32BigEndian(table[i..]);
+        if (whole < table.Length)
+        {
+            Span<byte> last = stackalloc byte[4];
+            last.Clear();
+            table[whole..].CopyTo(last);
+            sum += BinaryPrimitives.ReadUInt32BigEndian(last);
+        }
+        return sum;
     }
 
     static HashSet<int> ReadCmap(ReadOnlySpan<byte> data, int cmap)
@@ -78,10 +104,12 @@ public sealed class TrueTypeInfo
         if (bestFormat == 12)
         {
             long groups = U32(data, best + 12);
+            if (groups > (data.Length - best) / 12) throw new InvalidDataException("the font's character map lies past its end");
             for (long g = 0; g < groups; g++)
             {
                 int rec = best + 16 + (int)g * 12;
                 long start = U32(data, rec), end = U32(data, rec + 4), glyph = U32(data, rec + 8);
+                if (end > 0x10FFFF) throw new InvalidDataException("the font maps characters that do not exist");
                 for (long c = start; c <= end; c++)
                     if (glyph + (c - start) != 0) set.Add((int)c);
             }
@@ -112,7 +140,11 @@ public sealed class TrueTypeInfo
         return set;
     }
 
-    static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(d[at..]);
-    static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(d[at..]);
-    static long U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(d[at..]);
+    // Reads past the end of a damaged font are refused as damage, never as an index fault.
+    static ReadOnlySpan<byte> Bytes(ReadOnlySpan<byte> d, int at, int count) =>
+        at >= 0 && at <= d.Length - count ? d.Slice(at, count) : throw new InvalidDataException("the font ends early");
+
+    static int U16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt16BigEndian(Bytes(d, at, 2));
+    static int S16(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadInt16BigEndian(Bytes(d, at, 2));
+    static long U32(ReadOnlySpan<byte> d, int at) => BinaryPrimitives.ReadUInt32BigEndian(Bytes(d, at, 4));
 }

@@ -26,7 +26,7 @@ public static class LivesReport
         using var writer = new Utf8JsonWriter(output, Options);
         for (int i = 0; i < count; i++)
         {
-            WriteLife(writer, firstSeed + i);
+            WriteLife(writer, firstSeed + i, null);
             writer.Flush();
             writer.Reset();
             output.WriteByte((byte)'\n');
@@ -34,18 +34,19 @@ public static class LivesReport
         output.Flush();
     }
 
-    /// <summary>One life as its JSON line (without the line break).</summary>
-    public static string Line(int seed)
+    /// <summary>One life as its JSON line (without the line break); its log lines go to <paramref name="log"/> when given.</summary>
+    public static string Line(int seed, Action<LogLine>? log = null)
     {
         using var ms = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(ms, Options)) WriteLife(writer, seed);
+        using (var writer = new Utf8JsonWriter(ms, Options)) WriteLife(writer, seed, log);
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());
     }
 
     /// <summary>Builds the scene on a world with this seed, presses roll twenty times, once more to show the start button, then start.</summary>
-    public static World Roll(int seed)
+    public static World Roll(int seed, Action<LogLine>? log = null)
     {
         var world = new World(seed);
+        if (log != null) world.Log.Written += log;
         GameSetup.Register(world);
         world.Scenes.Load(SampleScene.Name);
         world.Tick(Frame);
@@ -66,9 +67,9 @@ public static class LivesReport
         if (!button.Click()) throw new InvalidOperationException($"the button \"{button.gameObject.name}\" could not be pressed");
     }
 
-    static void WriteLife(Utf8JsonWriter w, int seed)
+    static void WriteLife(Utf8JsonWriter w, int seed, Action<LogLine>? log)
     {
-        var world = Roll(seed);
+        var world = Roll(seed, log);
         using var scope = world.Enter();
         var screen = world.FindObjectOfType<ShuZhiStart>(includeInactive: true)!;
         var h = screen.History;

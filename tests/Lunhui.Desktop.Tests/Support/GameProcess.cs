@@ -32,15 +32,18 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="program">Another copy of the game (<see cref="GameInstall"/>) to start instead.</param>
+    /// <param name="workingDirectory">The current folder to start it in (the temporary folder by default).</param>
+    public static GameProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        string? program = null, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo(Program)
+        var info = new ProcessStartInfo(program ?? Program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
         };

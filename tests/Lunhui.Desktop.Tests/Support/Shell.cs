@@ -9,7 +9,7 @@ public static class Shell
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
     /// <summary>Runs the script with $0 the game's program and $@ the arguments; the script's own streams are captured.</summary>
-    public static Result Run(string script, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(string script, IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var info = new ProcessStartInfo("bash")
         {
@@ -22,7 +22,7 @@ public static class Shell
         };
         info.ArgumentList.Add("-c");
         info.ArgumentList.Add(script);
-        info.ArgumentList.Add(GameProcess.Program);
+        info.ArgumentList.Add(program ?? GameProcess.Program);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment)
