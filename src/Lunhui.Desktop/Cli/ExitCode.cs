@@ -4,6 +4,7 @@ namespace Lunhui.Desktop.Cli;
 public static class ExitCode
 {
     public const int Done = 0;
+    /// <summary>No display to open a window on, or one without OpenGL.</summary>
     public const int NoDisplay = 1;
     public const int Usage = 2;
     /// <summary>The game failed: a fault in a run, or a missing or damaged font.</summary>

@@ -4,7 +4,7 @@ namespace Lunhui.Desktop.Hosting;
 
 /// <summary>
 /// Asks the X server before raylib does: raylib aborts the process when it cannot open a window,
-/// which a player would see as a crash instead of a reason.
+/// and crashes when the server has no OpenGL (GLX), which a player would see as a crash instead of a reason.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -18,8 +18,9 @@ public static partial class DisplayCheck
         {
             var handle = XOpenDisplay(null);
             if (handle == IntPtr.Zero) return $"no display found (cannot open DISPLAY={display}); use --headless or set DISPLAY";
+            bool gl = XQueryExtension(handle, "GLX", out _, out _, out _) != 0;
             XCloseDisplay(handle);
-            return null;
+            return gl ? null : $"the display DISPLAY={display} has no OpenGL (the X server lacks GLX); use --headless or a display with OpenGL";
         }
         catch (DllNotFoundException)
         {
@@ -32,4 +33,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

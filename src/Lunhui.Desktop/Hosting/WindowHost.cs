@@ -25,6 +25,8 @@ public sealed class WindowHost : IDisposable
     GameFont? font;
     SceneRenderer? renderer;
     bool open, handCursor, fullScreen;
+    WindowSizeGuard? sizeGuard;
+    int screenWidth, screenHeight;
     LookSettings? cachedLook;
     int lookLoad = -1;
 
@@ -42,6 +44,8 @@ public sealed class WindowHost : IDisposable
             return Cli.ExitCode.NoDisplay;
         }
         open = true;
+        XWindowWatch.Install();
+        sizeGuard = WindowSizeGuard.Open();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         FitMonitor();
@@ -57,8 +61,9 @@ public sealed class WindowHost : IDisposable
         double elapsed = 0;
         var app = new AppFrame(world);
         World? fed = null;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended)
         {
+            KeepOnScreen();
             bool saveNow = WindowKeys();
             FollowFullScreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -84,6 +89,11 @@ public sealed class WindowHost : IDisposable
             if (frame == 1) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window ready: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
             if (last) break;
         }
+        if (XWindowWatch.Failure is string failure)
+        {
+            Console.Error.WriteLine($"{Cli.CommandLine.Program}: {failure}");
+            return Cli.ExitCode.GameFailed;
+        }
         return Cli.ExitCode.Done;
     }
 
@@ -104,6 +114,26 @@ public sealed class WindowHost : IDisposable
         int h = Math.Max(320, mh - 100);
         int w = Math.Min(mw, h * 9 / 16);
         Raylib.SetWindowSize(w, h);
+    }
+
+    // A window larger than the screen only costs memory: its back buffer grows with it (16 000 pixels
+    // square took over 2 GB), and none of it can be seen. The X server is asked before every frame
+    // (WindowSizeGuard); elsewhere raylib's own word on a resize has to do.
+    void KeepOnScreen()
+    {
+        int w, h;
+        if (sizeGuard == null || !sizeGuard.Size(out w, out h))
+        {
+            if (!Raylib.IsWindowResized()) return;
+            w = Raylib.GetScreenWidth();
+            h = Raylib.GetScreenHeight();
+        }
+        if (w <= screenWidth && h <= screenHeight) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        screenWidth = Raylib.GetMonitorWidth(monitor);
+        screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth > 0 && screenHeight > 0 && (w > screenWidth || h > screenHeight))
+            Raylib.SetWindowSize(Math.Min(w, screenWidth), Math.Min(h, screenHeight));
     }
 
     /// <summary>The window's own keys; true when F12 asks for a screenshot of this frame.</summary>
@@ -154,6 +184,10 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        sizeGuard?.Dispose();
+        sizeGuard = null;
+        // A window the X server took away has no GL context left to free things in.
+        if (XWindowWatch.Ended) return;
         renderer?.Dispose();
         font?.Dispose();
         renderer = null;

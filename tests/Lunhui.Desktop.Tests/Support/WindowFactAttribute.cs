@@ -8,11 +8,14 @@ namespace Lunhui.Desktop.Tests.Support;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = SkipReason();
+
+    /// <summary>Why window tests cannot run here, or null.</summary>
+    public static string? SkipReason()
     {
-        if (Environment.GetEnvironmentVariable("CI") == "true") return;
+        if (Environment.GetEnvironmentVariable("CI") == "true") return null;
         var reason = Missing();
-        if (reason != null) Skip = reason + " (run under Xvfb, e.g. .ci/run, or set CI=true to require it)";
+        return reason == null ? null : reason + " (run under Xvfb, e.g. .ci/run, or set CI=true to require it)";
     }
 
     static string? Missing()
