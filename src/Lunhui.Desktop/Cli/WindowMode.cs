@@ -3,7 +3,7 @@ using Lunhui.Desktop.Text;
 
 namespace Lunhui.Desktop.Cli;
 
-/// <summary>The game in a window; with --frames/--seconds it closes by itself, with --screenshot it saves the last frame.</summary>
+/// <summary>The game in a window; with --frames/--seconds it closes by itself, with --screenshot it saves the last frame (the first, unless told otherwise).</summary>
 public sealed class WindowMode : GameMode
 {
     public override bool Wants(Options options) => true;
@@ -25,7 +25,9 @@ public sealed class WindowMode : GameMode
             Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
             return ExitCode.NoDisplay;
         }
+        // A screenshot alone is of the first frame.
+        int? frames = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? 1 : null);
         using var host = new WindowHost(world);
-        return host.Run(options.Frames, options.Seconds, options.Screenshot);
+        return host.Run(frames, options.Seconds, options.Screenshot);
     }
 }

@@ -36,6 +36,7 @@ public sealed class WindowHost : IDisposable
     public int Run(int? frames, double? seconds, string? screenshot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibHooks.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -61,17 +62,18 @@ public sealed class WindowHost : IDisposable
         double elapsed = 0;
         var app = new AppFrame(world);
         World? fed = null;
+        int code = Cli.ExitCode.Done;
         while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended)
         {
             KeepOnScreen();
-            bool saveNow = WindowKeys();
-            FollowFullScreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var shown = app.Shown;
             // A key or button still held from the video (or from before it) is no press in the other world.
             if (shown != fed) input.IgnoreHeld();
             fed = shown;
             input.Apply(shown.Input, box);
+            bool saveNow = WindowKeys(input.Shortcuts);
+            FollowFullScreen();
             float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
             app.Step(dt);
             PointerCursor(app.Shown);
@@ -82,9 +84,8 @@ public sealed class WindowHost : IDisposable
             renderer.WorldUiScale = Look()?.uiScale ?? 1f;
             Raylib.BeginDrawing();
             renderer.Draw(app.Shown, box);
-            if (saveNow) Save(Path.Combine(Directory.GetCurrentDirectory(),
-                "lunhui-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png"));
-            if (last && screenshot != null) Save(Path.GetFullPath(screenshot));
+            if (saveNow) ScreenCapture.SaveInCurrentFolder();
+            if (last && screenshot != null && !ScreenCapture.SaveAt(Path.GetFullPath(screenshot))) code = Cli.ExitCode.ScreenshotNotSaved;
             Raylib.EndDrawing();
             if (frame == 1) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window ready: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
             if (last) break;
@@ -94,7 +95,7 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine($"{Cli.CommandLine.Program}: {failure}");
             return Cli.ExitCode.GameFailed;
         }
-        return Cli.ExitCode.Done;
+        return code;
     }
 
     // A hand over what can be pressed.
@@ -137,17 +138,16 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The window's own keys; true when F12 asks for a screenshot of this frame.</summary>
-    bool WindowKeys()
+    bool WindowKeys(WindowShortcuts keys)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (keys.FullScreen)
         {
             // The game's setting keeps the choice for the next start; the window follows it below.
             var look = Look();
             if (look != null) look.Set(UserSettings.FullScreen, !fullScreen);
             else { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
         }
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return keys.Screenshot;
     }
 
     // Full screen as the player's look setting has it (the pause overlay has a switch for it too).
@@ -167,19 +167,6 @@ public sealed class WindowHost : IDisposable
             cachedLook = world.FindObjectOfType<LookSettings>();
         }
         return cachedLook;
-    }
-
-    static void Save(string path)
-    {
-        // Read the frame from the back buffer before it is swapped away.
-        Rlgl.DrawRenderBatchActive();
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) Console.WriteLine($"screenshot saved: {path}");
-        else Console.Error.WriteLine($"screenshot could not be saved: {path}");
     }
 
     public void Dispose()

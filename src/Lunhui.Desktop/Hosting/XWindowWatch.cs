@@ -19,13 +19,10 @@ public static unsafe partial class XWindowWatch
 
     static volatile int error, request;
 
-    /// <summary>True once the X server has said the window no longer exists: there is nothing left to draw in.</summary>
-    public static bool Gone => error is BadWindow or BadDrawable;
-
     /// <summary>Some other X error, which would have ended the process: one line saying so, or null.</summary>
     public static string? Failure => error is 0 or BadWindow or BadDrawable ? null : $"the window failed: the X server refused a request (error {error}, request {request})";
 
-    /// <summary>The window can no longer be drawn in, for either reason.</summary>
+    /// <summary>The window can no longer be drawn in: the X server has said it no longer exists, or refused it otherwise.</summary>
     public static bool Ended => error != 0;
 
     public static void Install()

@@ -19,6 +19,9 @@ public sealed class InputMapper
     readonly bool[] heldKeys = new bool[KeyMap.Keyboard.Length];
     readonly bool[] heldButtons = new bool[KeyMap.Gamepad.Length];
     bool heldMouse;
+    // The frame's presses in order; raylib queues at most 16.
+    readonly KeyboardKey[] pressed = new KeyboardKey[32];
+    static readonly int EnterIndex = KeyMap.IndexOf(KeyboardKey.Enter);
 
     /// <summary>Whatever is held now counts as not pressed until it is released, so a press meant for one world is not a press in the next.</summary>
     public void IgnoreHeld()
@@ -37,17 +40,35 @@ public sealed class InputMapper
         return down && !held;
     }
 
+    /// <summary>The window's keys among this frame's presses (read by <see cref="Apply"/>).</summary>
+    public WindowShortcuts Shortcuts { get; } = new();
+
     public void Apply(InputState input, in Letterbox box)
     {
+        int count = 0;
+        // An Alt let go since the last frame still counts: the Enter may well have come while it was down.
+        Shortcuts.Begin(Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt));
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var keyboard = (KeyboardKey)code;
+            if (Shortcuts.Take(keyboard))
+            {
+                // Still held, it reads as up until let go, as a key held over from another world does.
+                if (keyboard == KeyboardKey.Enter && EnterIndex >= 0) heldKeys[EnterIndex] = true;
+                continue;
+            }
+            if (count < pressed.Length) pressed[count++] = keyboard;
+        }
+
         var keys = KeyMap.Keyboard;
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Key, UnlessHeldOver(ref heldKeys[i], Raylib.IsKeyDown(keys[i].Keyboard)));
         // A tap quicker than a frame is down and up again before the frame looks (more so at a low frame
         // rate); raylib's queue of pressed keys still has it, so it becomes a one-frame press.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        for (int i = 0; i < count; i++)
         {
-            var keyboard = (KeyboardKey)code;
-            var key = KeyMap.Of(keyboard);
-            if (key != Key.None && !Raylib.IsKeyDown(keyboard)) input.PressKey(key);
+            var key = KeyMap.Of(pressed[i]);
+            if (key != Key.None && !Raylib.IsKeyDown(pressed[i])) input.PressKey(key);
         }
 
         bool pad = Raylib.IsGamepadAvailable(Pad);

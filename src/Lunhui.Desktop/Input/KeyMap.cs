@@ -13,6 +13,13 @@ static class KeyMap
     /// <summary>The engine's key for a keyboard key, or <see cref="Key.None"/> when the game has none for it.</summary>
     public static Key Of(KeyboardKey keyboard) => byKeyboard.GetValueOrDefault(keyboard, Key.None);
 
+    /// <summary>Where the keyboard key sits in <see cref="Keyboard"/>, or −1.</summary>
+    public static int IndexOf(KeyboardKey keyboard)
+    {
+        for (int i = 0; i < Keyboard.Length; i++) if (Keyboard[i].Keyboard == keyboard) return i;
+        return -1;
+    }
+
     static Dictionary<KeyboardKey, Key> Index()
     {
         var index = new Dictionary<KeyboardKey, Key>();

@@ -1,0 +1,40 @@
+using Lunhui.Desktop.Tests.Support;
+
+namespace Lunhui.Desktop.Tests.Window;
+
+/// <summary>--screenshot in the real window: one frame unless told otherwise, and a picture that cannot be written is an exit of its own.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ScreenshotOptionTests : IDisposable
+{
+    static readonly TimeSpan Wait = TimeSpan.FromSeconds(60);
+    readonly string folder = Directory.CreateTempSubdirectory("lunhui-shot-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void A_screenshot_alone_is_of_the_first_frame_and_ends_the_run()
+    {
+        var path = Path.Combine(folder, "first.png");
+        using var game = GameProcess.Start(new[] { "--scene", "demo", "--screenshot", path });
+
+        Assert.Equal(0, game.WaitForExit(Wait));
+        Assert.Contains($"screenshot saved: {path}", game.Stdout);
+        Assert.True(ScreenPicture.Read(path).Width > 0);
+    }
+
+    // "{dir}" is this test's folder; each is refused for root too.
+    [WindowTheory]
+    [InlineData("{dir}", "a folder has that name")]
+    [InlineData("{dir}/note.txt/shot.png", "{dir}/note.txt is a file, not a folder")]
+    [InlineData("/proc/lunhui-shot.png", "no file can be made there")]
+    [InlineData("/sys/lunhui-shot.png", "permission denied")]
+    public void A_screenshot_that_cannot_be_written_is_one_line_and_exit_4(string where, string why)
+    {
+        File.WriteAllText(Path.Combine(folder, "note.txt"), "");
+        var path = where == "{dir}" ? Directory.CreateDirectory(Path.Combine(folder, "dir.png")).FullName : where.Replace("{dir}", folder);
+        using var game = GameProcess.Start(new[] { "--scene", "demo", "--screenshot", path, "--frames", "3" });
+
+        Assert.Equal(4, game.WaitForExit(Wait));
+        Assert.Equal($"Lunhui.Desktop: screenshot could not be saved: {path}: {why.Replace("{dir}", folder)}", game.Stderr);
+    }
+}
