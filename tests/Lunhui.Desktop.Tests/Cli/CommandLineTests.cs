@@ -88,6 +88,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_usage_and_the_readme_name_every_exit_code()
+    {
+        var codes = typeof(ExitCode).GetFields().Select(f => (int)f.GetRawConstantValue()!).ToArray();
+        var readme = File.ReadAllLines(Path.Combine(Support.Repo.Root, "README.md"));
+        var usage = CommandLine.Usage();
+        foreach (var code in codes)
+        {
+            Assert.Contains(readme, l => l.StartsWith($"| {code} | ", StringComparison.Ordinal));
+            Assert.Matches($"[ ,:]{code} [a-z]", usage);
+        }
+    }
+
+    [Fact]
     public void The_usage_lists_every_option_of_the_table()
     {
         var usage = CommandLine.Usage();
