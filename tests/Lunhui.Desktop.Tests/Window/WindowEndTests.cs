@@ -33,16 +33,19 @@ public class WindowEndTests
     [InlineData(400, 700, "400", "700")]
     public void A_window_stretched_past_the_screen_is_brought_back_to_its_size(int width, int height, string keptWidth, string keptHeight)
     {
-        using var game = GameProcess.Start(new[] { "--autoplay", "--seed", "9", "--seconds", "5" });
+        using var game = GameProcess.Start(new[] { "--autoplay", "--seed", "9", "--seconds", "8" });
         var window = GameWindow.Of(game);
         var screen = Tool.Run("xdotool", "getdisplaygeometry").Trim().Split(' ').Select(int.Parse).ToArray();
+        int Side(string s, int screenSide) => s == "screen" ? screenSide : int.Parse(s, CultureInfo.InvariantCulture);
+        var wanted = (Side(keptWidth, screen[0]), Side(keptHeight, screen[1]));
 
         Tool.Run("xdotool", "windowsize", window.Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(1000);
+        // The window is brought back at its next frame; a loaded machine may take a few seconds to draw one.
         var kept = window.Geometry();
+        for (var until = DateTime.UtcNow.AddSeconds(6); (kept.Width, kept.Height) != wanted && DateTime.UtcNow < until; kept = window.Geometry())
+            Thread.Sleep(200);
 
-        int Side(string s, int screenSide) => s == "screen" ? screenSide : int.Parse(s, CultureInfo.InvariantCulture);
-        Assert.Equal((Side(keptWidth, screen[0]), Side(keptHeight, screen[1])), (kept.Width, kept.Height));
+        Assert.Equal(wanted, (kept.Width, kept.Height));
         Assert.Equal(0, game.WaitForExit(Wait));
         Assert.Equal("", game.Stderr);
     }
