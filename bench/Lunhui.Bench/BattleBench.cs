@@ -35,12 +35,7 @@ public sealed class BattleBench : IBench
     {
         PlayerAtk.Zs = 0f;
         SystemNUM.getLife = false;
-        var world = new World(20260101);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        var pilot = AutoPilot.Attach(world);
-        for (int i = 0; i < 120 && !pilot.InBattle; i++) world.Tick(Frame);
-        if (!pilot.InBattle) throw new InvalidOperationException("the pilot did not reach the battle");
+        var (world, pilot) = PilotedBattle.Start(20260101);
 
         var player = world.Find("Player")!;
         var fighter = player.GetComponent<PlayerAtk>()!;

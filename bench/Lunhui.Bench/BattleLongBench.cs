@@ -25,12 +25,7 @@ public sealed class BattleLongBench : IBench
     {
         double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : GameSeconds;
         int seed = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 20260101;
-        var world = new World(seed);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        var pilot = AutoPilot.Attach(world);
-        for (int i = 0; i < 120 && !pilot.InBattle; i++) world.Tick(Frame);
-        if (!pilot.InBattle) throw new InvalidOperationException("the pilot did not reach the battle");
+        var (world, pilot) = PilotedBattle.Start(seed);
         var fighter = world.Find("Player")!.GetComponent<PlayerAtk>()!;
         var summary = fighter.GameOver;
         using (world.Enter()) fighter.GameOver = world.CreateObject("SummaryStandIn");
