@@ -215,13 +215,8 @@ public static class BattleHud
         return button;
     }
 
-    static Image Panel(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color)
-    {
-        var image = SceneWidgets.Child(world, parent.transform, name, at).AddComponent<Image>();
-        image.size = size;
-        image.color = color;
-        return image;
-    }
+    static Image Panel(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color) =>
+        SceneWidgets.Panel(world, parent.transform, name, at, size, color);
 
     static Label Text(World world, GameObject parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
     {

@@ -173,12 +173,8 @@ public static class CreationScreenLayout
     static Label MakeLabel(World world, Transform parent, string name, Vector2 centre, Vector2 size, float fontSize) =>
         SceneWidgets.Label(world, parent, name, centre, size, fontSize, Ink);
 
-    static void RuleLine(World world, Transform parent, float y)
-    {
-        var line = SceneWidgets.Child(world, parent, "Rule", new Vector2(0f, y)).AddComponent<Image>();
-        line.size = new Vector2(Width, 3f);
-        line.color = Rule;
-    }
+    static void RuleLine(World world, Transform parent, float y) =>
+        SceneWidgets.Panel(world, parent, "Rule", new Vector2(0f, y), new Vector2(Width, 3f), Rule);
 
     static Button MakeButton(World world, Transform parent, string name, string caption, Vector2 centre)
     {

@@ -23,6 +23,15 @@ public static class SceneWidgets
         return label;
     }
 
+    /// <summary>A plain coloured rectangle: a panel, a backing or a rule.</summary>
+    public static Image Panel(World world, Transform parent, string name, Vector2 at, Vector2 size, Color color)
+    {
+        var image = Child(world, parent, name, at).AddComponent<Image>();
+        image.size = size;
+        image.color = color;
+        return image;
+    }
+
     /// <summary>A slider whose fill image, "Fill", is a child of the same size.</summary>
     public static Slider Bar(World world, Transform parent, string name, Vector2 at, Vector2 size, Color fill)
     {

@@ -72,13 +72,8 @@ public static class SummaryPanel
         return panel;
     }
 
-    static Image Box(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color)
-    {
-        var image = SceneWidgets.Child(world, parent.transform, name, at).AddComponent<Image>();
-        image.size = size;
-        image.color = color;
-        return image;
-    }
+    static Image Box(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color) =>
+        SceneWidgets.Panel(world, parent.transform, name, at, size, color);
 
     static void Rule(World world, GameObject parent, float y) => Box(world, parent, "Rule", new Vector2(0f, y), new Vector2(780f, 3f), Edge);
 
