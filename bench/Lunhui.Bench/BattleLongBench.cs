@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Lunhui.Engine;
 using Lunhui.Game;
 
 namespace Lunhui.Bench;

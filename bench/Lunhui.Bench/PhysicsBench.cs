@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Lunhui.Bench.Physics;
-using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Bench;
 

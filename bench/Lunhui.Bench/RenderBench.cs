@@ -5,6 +5,8 @@ using Lunhui.Desktop.Hosting;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -116,7 +118,7 @@ public sealed class RenderBench : IBench
     static (World, Enemy[]) Build(int n)
     {
         var world = new World(1);
-        var cam = world.CreateObject("Main Camera").AddComponent<Lunhui.Engine.Camera>();
+        var cam = world.CreateObject("Main Camera").AddComponent<Lunhui.Engine.Rendering.Camera>();
         cam.orthographicSize = 14f;
         var enemies = new Enemy[n];
         for (int i = 0; i < n; i++)
@@ -132,9 +134,9 @@ public sealed class RenderBench : IBench
             var canvas = world.CreateObject("Overhead", body.transform);
             canvas.transform.localPosition = new Vector3(0, 0.5f, 0);
             canvas.transform.localScale = new Vector3(0.01f, 0.01f, 1);
-            canvas.AddComponent<Lunhui.Engine.Canvas>().mode = CanvasMode.World;
+            canvas.AddComponent<Lunhui.Engine.UI.Canvas>().mode = CanvasMode.World;
             var slider = Element<Slider>(world, canvas.transform, Vector2.Zero, new Vector2(110, 14));
-            var fill = Element<Lunhui.Engine.Image>(world, slider.transform, Vector2.Zero, new Vector2(110, 14));
+            var fill = Element<Lunhui.Engine.UI.Image>(world, slider.transform, Vector2.Zero, new Vector2(110, 14));
             fill.color = new Lunhui.Engine.Color(0.9f, 0.15f, 0.15f, 1f);
             slider.fillImage = fill;
             slider.value = world.Random.Range(0.2f, 1f);

@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Bench.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Bench.Physics;
 

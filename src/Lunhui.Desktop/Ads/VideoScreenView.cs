@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Desktop.Ads;
 

@@ -2,6 +2,8 @@ using Lunhui.Desktop.Ads;
 using Lunhui.Desktop.Hosting;
 using Lunhui.Desktop.Scenes;
 using Lunhui.Engine;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Storage;
 using Lunhui.Game;
 
 namespace Lunhui.Desktop.Cli;

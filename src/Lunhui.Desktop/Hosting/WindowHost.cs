@@ -101,7 +101,7 @@ public sealed class WindowHost : IDisposable
     // A hand over what can be pressed.
     void PointerCursor(World shown)
     {
-        bool hand = shown.Ui.PointerTarget is Lunhui.Engine.Button { interactable: true };
+        bool hand = shown.Ui.PointerTarget is Lunhui.Engine.UI.Button { interactable: true };
         if (hand == handCursor) return;
         handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lunhui.Desktop.Rendering;
-using Lunhui.Engine;
+using Lunhui.Engine.Input;
 using Raylib_cs;
 
 namespace Lunhui.Desktop.Input;

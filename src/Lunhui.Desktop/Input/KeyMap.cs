@@ -1,4 +1,4 @@
-using Lunhui.Engine;
+using Lunhui.Engine.Input;
 using Raylib_cs;
 
 namespace Lunhui.Desktop.Input;

@@ -3,6 +3,8 @@ using Lunhui.Desktop.Ads;
 using Lunhui.Desktop.Hosting;
 using Lunhui.Desktop.Scenes;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.UI;
 using Lunhui.Game;
 
 namespace Lunhui.Desktop.Lab;

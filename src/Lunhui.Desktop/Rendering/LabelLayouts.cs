@@ -1,5 +1,5 @@
 using Lunhui.Desktop.Text;
-using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Desktop.Rendering;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -42,17 +44,17 @@ public sealed class SceneRenderer : IDisposable
     int worldUiCount;
     Group[] groups = new Group[64];
     int groupCount;
-    readonly Dictionary<Lunhui.Engine.Canvas, CanvasState> canvasStates = new();
+    readonly Dictionary<Lunhui.Engine.UI.Canvas, CanvasState> canvasStates = new();
     readonly Dictionary<ulong, CachedPicture> canvasPictures = new();
     readonly List<int> toRender = new();
-    readonly List<Lunhui.Engine.Canvas> staleCanvases = new();
+    readonly List<Lunhui.Engine.UI.Canvas> staleCanvases = new();
     long frame, canvasBackoffUntil, previousReset = long.MinValue / 2;
     int seenGeneration, seenResets;
     readonly UiOrder uiOrder = new();
-    readonly List<Lunhui.Engine.Image?> fills = new();
+    readonly List<Lunhui.Engine.UI.Image?> fills = new();
     readonly SpriteOrder order = new();
     Vector2[] polygon = new Vector2[16];
-    Lunhui.Engine.Camera? camera;
+    Lunhui.Engine.Rendering.Camera? camera;
     Rectangle view;
 
     public SceneRenderer(GameFont font, GameLog? log = null)
@@ -296,7 +298,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>One walk of the scene: sprites, the first camera, and the elements of world canvases, each with its place and scale.</summary>
     /// <param name="parentRel">The parent's transform relative to the enclosing world canvas, so offsets inside a canvas come out the same wherever it moves.</param>
-    void Collect(GameObject go, in Matrix3x2 parent, Vector2 parentScale, float parentRotation, Lunhui.Engine.Canvas? worldCanvas, int group, in Matrix3x2 parentRel)
+    void Collect(GameObject go, in Matrix3x2 parent, Vector2 parentScale, float parentRotation, Lunhui.Engine.UI.Canvas? worldCanvas, int group, in Matrix3x2 parentRel)
     {
         if (!go.activeSelf) return;
         var t = go.transform;
@@ -318,10 +320,10 @@ public sealed class SceneRenderer : IDisposable
                     sprites[spriteCount] = new SpriteEntry(sr, sr.sortingOrder, spriteCount, m, scale, rotation);
                     spriteCount++;
                     break;
-                case Lunhui.Engine.Camera cam:
+                case Lunhui.Engine.Rendering.Camera cam:
                     camera ??= cam;
                     break;
-                case Lunhui.Engine.Canvas canvas:
+                case Lunhui.Engine.UI.Canvas canvas:
                     if (canvas.mode == CanvasMode.World)
                     {
                         if (canvas.scalesWithUi && WorldUiScale != 1f)
@@ -352,7 +354,7 @@ public sealed class SceneRenderer : IDisposable
                 if (comps[i] is not UiElement e || !e.enabled) continue;
                 if (worldUiCount == worldUi.Length) Array.Resize(ref worldUi, worldUi.Length * 2);
                 var offset = Vector2.TransformNormal(new Vector2(rel.M31, rel.M32), groups[group].Linear);
-                worldUi[worldUiCount] = new UiItem(e, new Vector2(m.M31, m.M32), offset, Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), worldCanvas.sortingOrder, worldUiCount, group);
+                worldUi[worldUiCount] = new UiItem(e, new Vector2(m.M31, m.M32), offset, Abs(scale), e is Lunhui.Engine.UI.Image img && IsFill(img), worldCanvas.sortingOrder, worldUiCount, group);
                 worldUiCount++;
             }
         }
@@ -364,7 +366,7 @@ public sealed class SceneRenderer : IDisposable
     static Vector2 Abs(Vector2 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y));
 
     // The fill of a slider (on the slider's object or below it) is drawn by the slider, as the filled part of the bar.
-    bool IsFill(Lunhui.Engine.Image image)
+    bool IsFill(Lunhui.Engine.UI.Image image)
     {
         for (int i = 0; i < fills.Count; i++) if (ReferenceEquals(fills[i], image)) return true;
         return false;
@@ -462,7 +464,7 @@ public sealed class SceneRenderer : IDisposable
         var comps = go.Components;
         if (!isCanvas)
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Lunhui.Engine.Canvas nested && nested.enabled) return; // drawn in its own turn
+                if (comps[i] is Lunhui.Engine.UI.Canvas nested && nested.enabled) return; // drawn in its own turn
         var t = go.transform;
         var m = Local(t) * parent;
         var scale = parentScale * new Vector2(t.localScale.X, t.localScale.Y);
@@ -471,7 +473,7 @@ public sealed class SceneRenderer : IDisposable
             if (comps[i] is Slider slider && slider.enabled) fills.Add(slider.fillImage);
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UiElement e && e.enabled)
-                DrawElement(e, new Vector2(m.M31, m.M32), Abs(scale), e is Lunhui.Engine.Image img && IsFill(img), map, shapes: true, text: true, cull: false);
+                DrawElement(e, new Vector2(m.M31, m.M32), Abs(scale), e is Lunhui.Engine.UI.Image img && IsFill(img), map, shapes: true, text: true, cull: false);
         var kids = t.Children;
         for (int i = 0; i < kids.Count; i++) DrawTree(kids[i].gameObject, map, m, scale, false);
         fills.RemoveRange(fillsBefore, fills.Count - fillsBefore);
@@ -493,7 +495,7 @@ public sealed class SceneRenderer : IDisposable
                     Rounded(rect, BubbleRadius * unitY, bg.ToRaylib());
                 if (text) DrawText(label, centre, unitX, unitY, cacheable: cull);
                 break;
-            case Lunhui.Engine.Button button:
+            case Lunhui.Engine.UI.Button button:
                 if (!shapes) break;
                 float radius = button.cornerRadius * unitY;
                 bool lit = button.primary && button.interactable;
@@ -509,7 +511,7 @@ public sealed class SceneRenderer : IDisposable
                 if (fill > 0)
                     Raylib.DrawTexturePro(atlas.Texture, atlas.White, new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height), Vector2.Zero, 0, slider.FillColor.ToRaylib());
                 break;
-            case Lunhui.Engine.Image image:
+            case Lunhui.Engine.UI.Image image:
                 if (shapes && !isSliderFill) DrawImage(image, rect, unitY);
                 break;
             case Joystick stick:
@@ -523,7 +525,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawImage(Lunhui.Engine.Image image, Rectangle rect, float unit)
+    void DrawImage(Lunhui.Engine.UI.Image image, Rectangle rect, float unit)
     {
         var color = image.color.ToRaylib();
         if (image.sprite != null && atlas.TryGet(image.sprite, out var tex, out var src))
@@ -653,7 +655,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The elements of one world canvas, a run of the world UI list.</summary>
     struct Group
     {
-        public Lunhui.Engine.Canvas? Canvas;
+        public Lunhui.Engine.UI.Canvas? Canvas;
         public Vector2 Origin;
         public Matrix3x2 Linear;
         public int First, Count;

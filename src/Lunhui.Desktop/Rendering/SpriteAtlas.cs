@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
 using Raylib_cs;
 using RImage = Raylib_cs.Image;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 using Color = Lunhui.Engine.Color;
 
 namespace Lunhui.Desktop.Scenes;

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>
 /// The advertising account the service starts with. The media key is the account's secret: it is

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>What the game tells the advertising service about its user.</summary>
 public sealed class AdCustomer

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>A place handed to the advertising service in degrees.</summary>
 public sealed class AdLocation

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>
 /// The rewarded-video advertising service as the game sees it. Every callback it makes (the

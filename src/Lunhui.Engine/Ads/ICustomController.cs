@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>What the advertising service may use of the device and the user; the game answers each question itself.</summary>
 public interface ICustomController

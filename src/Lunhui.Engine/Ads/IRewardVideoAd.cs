@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>One rewarded video: loaded once, shown at most once, then disposed of. A disposed ad calls nobody back.</summary>
 public interface IRewardVideoAd : IDisposable

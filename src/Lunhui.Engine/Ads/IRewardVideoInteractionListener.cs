@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>
 /// Hears a shown video. Watched to the end: show, complete, reward verified, close. Skipped: show,

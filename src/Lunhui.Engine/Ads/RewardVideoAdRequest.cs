@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>Which rewarded video to load: the ad space and the reward it grants.</summary>
 public sealed class RewardVideoAdRequest

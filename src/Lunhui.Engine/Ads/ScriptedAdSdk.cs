@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>
 /// The advertising service without a screen, for headless runs and tests: a shown video ends at

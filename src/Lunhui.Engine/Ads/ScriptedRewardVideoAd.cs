@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Ads;
 
 /// <summary>A rewarded video of <see cref="ScriptedAdSdk"/>: loads as scripted, and a show plays out the service's outcome at once.</summary>
 public sealed class ScriptedRewardVideoAd : IRewardVideoAd

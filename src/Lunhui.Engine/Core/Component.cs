@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.Routines;
 
 namespace Lunhui.Engine;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Engine;
 

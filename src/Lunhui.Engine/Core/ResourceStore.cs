@@ -1,3 +1,5 @@
+using Lunhui.Engine.Rendering;
+
 namespace Lunhui.Engine;
 
 /// <summary>

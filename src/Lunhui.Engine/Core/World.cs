@@ -1,4 +1,11 @@
 using System.Numerics;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.Routines;
+using Lunhui.Engine.Storage;
+using Lunhui.Engine.Tweens;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Engine;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Input;
 
 /// <summary>
 /// What the player is doing this frame. The front end (window, test or script) sets levels before

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Input;
 
 /// <summary>Keys and pad buttons a scene can ask about; the front end maps its devices onto these.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>What the step needs of a body, worked out once per body and step rather than once per collider.</summary>
 internal struct BodyState

@@ -1,3 +1,3 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 public enum BodyType : byte { Dynamic, Kinematic, Static }

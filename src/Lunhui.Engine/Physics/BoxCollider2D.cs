@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>An axis-aligned box (the object's rotation is not applied), scaled by the transform.</summary>
 public sealed class BoxCollider2D : Collider2D

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A collider as the broadphase sees it: its fat bounds (the shape's bounds grown by its body's margin), its body and its flags.</summary>
 internal struct BroadphaseProxy

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 public sealed class CircleCollider2D : Collider2D
 {

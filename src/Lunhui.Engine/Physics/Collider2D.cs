@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A shape on an object, solid or trigger, scaled by the object's transform.</summary>
 public abstract class Collider2D : Component

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A lasting contact between two solid colliders, as seen from one side. Reused between steps: read it inside the callback only.</summary>
 public sealed class Collision2D

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>Two solid colliders touching this step: <see cref="Component.OnCollisionStay2D"/>.</summary>
 internal readonly struct CollisionStay : IContactKind

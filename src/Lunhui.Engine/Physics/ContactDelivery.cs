@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// The last phase of a step: works out which trigger pairs began to overlap, then calls the listeners of both

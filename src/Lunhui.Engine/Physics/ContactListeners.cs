@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// Who hears a registered collider's contacts, learnt at its first contact and kept while the structure of its

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// Uniform grid broadphase, rebuilt every step with a counting sort, so nothing is allocated once its arrays

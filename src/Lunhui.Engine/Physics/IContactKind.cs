@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>What tells the two kinds of contact apart when they are delivered (<see cref="ContactDelivery"/>).</summary>
 internal interface IContactKind

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A growable list of 64-bit keys, reused every step.</summary>
 internal sealed class KeyList

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>Which pairs of the 32 layers neither trigger nor collide with each other.</summary>
 internal sealed class LayerCollisionMatrix

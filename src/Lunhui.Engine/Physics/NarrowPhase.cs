@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// Tests the broadphase's pairs shape against shape, in slot order: overlapping pairs with a trigger become

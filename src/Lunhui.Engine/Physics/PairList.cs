@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A growable list of slot pairs with a sort key, reused every step.</summary>
 internal sealed class PairList

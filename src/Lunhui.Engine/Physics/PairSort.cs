@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// Puts the pair keys in slot order, so contacts follow the colliders' order and never the grid's: two stable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// The world's 2D physics. Accumulated game time is spent in fixed steps of <see cref="Clock.FixedDeltaTime"/>;

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// How the physics step searches the grid for pairs. Both paths find the same pairs, so a scene steps alike on

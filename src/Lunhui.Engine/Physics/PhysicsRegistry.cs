@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// The bodies and colliders the physics steps, in the order they were enabled, and what the step keeps of each

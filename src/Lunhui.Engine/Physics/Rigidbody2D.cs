@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// A body: each fixed step moves its object by <see cref="velocity"/> (dynamic and kinematic) and owns the

@@ -1,3 +1,3 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 internal enum ShapeKind : byte { Circle, Box }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>Signed distance and normal between two world shapes: negative distance is the overlap depth.</summary>
 internal static class ShapeMath

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>The phases of a physics step, in the order they run.</summary>
 public enum StepPhase

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>
 /// Where the last physics step spent its time, phase by phase, for benchmarks and profiling. Off unless

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A trigger pair that started to overlap this step: <see cref="Component.OnTriggerEnter2D"/>.</summary>
 internal readonly struct TriggerEnter : IContactKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Physics;
 
 /// <summary>A collider's shape in world space for this step, with what the narrow phase and the delivery need of its body.</summary>
 internal struct WorldShape

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Pooling;
 
 /// <summary>
 /// A pool of reusable objects. Get takes an idle one (or creates one when none is idle); Release

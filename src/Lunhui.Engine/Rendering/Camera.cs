@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Rendering;
 
 /// <summary>Orthographic camera: shows <see cref="orthographicSize"/> world units above and below its position.</summary>
 public sealed class Camera : Component

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Rendering;
 
 /// <summary>A picture file under assets/, with its pixel size; the front end turns it into a texture.</summary>
 public sealed class Picture

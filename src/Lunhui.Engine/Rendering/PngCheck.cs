@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Rendering;
 
 /// <summary>
 /// Whether a file is a whole PNG picture, without decoding it: the signature, a header (IHDR) with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Rendering;
 
 public enum SpriteShape { Circle, Rectangle, Polygon, Picture, RingOutline, RectOutline }
 

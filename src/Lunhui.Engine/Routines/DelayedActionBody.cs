@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Routines;
 
 /// <summary>
 /// The body of a routine that waits once and then calls an action with its object: step for step what the

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Routines;
 
 /// <summary>Handle of a running timed routine.</summary>
 public sealed class Routine

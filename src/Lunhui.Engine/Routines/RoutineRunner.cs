@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Routines;
 
 /// <summary>Timed routines and delayed calls of one world, resumed in the frame's routine step.</summary>
 public sealed class RoutineRunner

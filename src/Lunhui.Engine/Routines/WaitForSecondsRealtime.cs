@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Routines;
 
 /// <summary>Yield from a routine to wait this many seconds of real (unscaled) time. Reusable.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)

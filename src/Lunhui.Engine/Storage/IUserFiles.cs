@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Storage;
 
 /// <summary>The user's own files of the game (settings and the like): whole files read at once and replaced atomically.</summary>
 public interface IUserFiles

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Storage;
 
 /// <summary>User files that live only as long as the process: for tests and headless runs, which must not read or change the player's own.</summary>
 public sealed class MemoryUserFiles : IUserFiles

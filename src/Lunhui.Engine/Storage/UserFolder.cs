@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Storage;
 
 /// <summary>
 /// The game's folder among the user's settings ($XDG_CONFIG_HOME/lunhui and the like). A write

@@ -1,4 +1,7 @@
-namespace Lunhui.Engine;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
+
+namespace Lunhui.Engine.Tweens;
 
 /// <summary>Colour of an image, label or sprite, from its value at the start to a target.</summary>
 public sealed class ColorTween : Tween

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 /// <summary>A call after a delay, as a tween so it can run on real time and be killed.</summary>
 public sealed class DelayedCallTween : Tween

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 public enum Ease { Linear, OutQuad, InQuad, InOutQuad, OutCubic, OutBack }
 

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 public sealed class FloatTween : Tween
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 /// <summary>
 /// Relative move: each frame adds only the change of its own offset, so several moves on one

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 public sealed class ScaleTween : Tween
 {

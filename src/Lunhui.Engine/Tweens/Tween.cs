@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 /// <summary>
 /// A running tween. Configure it fluently right after creating it:

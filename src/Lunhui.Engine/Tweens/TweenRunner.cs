@@ -1,6 +1,8 @@
 using System.Numerics;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.Tweens;
 
 /// <summary>The world's tweens, advanced in the routine step of the frame, on game or real time.</summary>
 public sealed class TweenRunner

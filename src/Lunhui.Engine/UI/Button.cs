@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>A pressable rectangle. A click is a press and a release inside it; its caption is the first label among its children.</summary>
 public sealed class Button : UiElement

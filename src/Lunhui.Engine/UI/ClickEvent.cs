@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>Listeners of a button press, called in the order they were added.</summary>
 public sealed class ClickEvent

@@ -1,4 +1,6 @@
-namespace Lunhui.Engine;
+using Lunhui.Engine.Rendering;
+
+namespace Lunhui.Engine.UI;
 
 /// <summary>A coloured rectangle, or a picture tinted by its colour.</summary>
 public sealed class Image : UiElement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>
 /// On-screen stick: dragging from inside its circle gives a direction in [-1, 1] on each axis;

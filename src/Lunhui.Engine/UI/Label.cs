@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 public enum TextAlign { Left, Center, Right }
 

@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>A stretch of text in one colour; a null colour means the label's own colour.</summary>
 public readonly record struct TextRun(string Text, Color? Color);

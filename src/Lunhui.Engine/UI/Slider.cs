@@ -1,4 +1,4 @@
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>A bar showing <see cref="value"/> between <see cref="minValue"/> and <see cref="maxValue"/>; the filled part takes the colour of <see cref="fillImage"/>.</summary>
 public sealed class Slider : UiElement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>A UI widget: a rectangle centred on its transform, <see cref="size"/> units wide and high (scaled by the transform).</summary>
 public abstract class UiElement : Component

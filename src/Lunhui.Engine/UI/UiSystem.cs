@@ -1,6 +1,7 @@
 using System.Numerics;
+using Lunhui.Engine.Input;
 
-namespace Lunhui.Engine;
+namespace Lunhui.Engine.UI;
 
 /// <summary>
 /// The world's canvases and pointer routing: the pointer goes to the topmost active button,

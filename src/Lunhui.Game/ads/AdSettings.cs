@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Lunhui.Engine;
+using Lunhui.Engine.Ads;
 
 namespace Lunhui.Game;
 

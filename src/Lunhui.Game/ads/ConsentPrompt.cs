@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

@@ -1,4 +1,4 @@
-using Lunhui.Engine;
+using Lunhui.Engine.Ads;
 
 namespace Lunhui.Game;
 

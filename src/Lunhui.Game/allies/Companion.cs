@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.Routines;
+using Lunhui.Engine.Tweens;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

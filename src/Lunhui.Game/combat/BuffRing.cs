@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.Tweens;
 
 namespace Lunhui.Game;
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Pooling;
+using Lunhui.Engine.Routines;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

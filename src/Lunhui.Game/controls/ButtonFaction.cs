@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Routines;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

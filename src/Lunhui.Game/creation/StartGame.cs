@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

@@ -1,4 +1,6 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Tweens;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

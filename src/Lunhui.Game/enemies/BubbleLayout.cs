@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
 
 namespace Lunhui.Game;
 

@@ -1,4 +1,4 @@
-using Lunhui.Engine;
+using Lunhui.Engine.Routines;
 
 namespace Lunhui.Game;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Lunhui.Engine;
+using Lunhui.Engine.Routines;
 
 namespace Lunhui.Game;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

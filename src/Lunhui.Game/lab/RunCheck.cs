@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lunhui.Engine;
+using Lunhui.Engine.Pooling;
 
 namespace Lunhui.Game;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

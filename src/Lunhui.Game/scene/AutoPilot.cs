@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Game;
 

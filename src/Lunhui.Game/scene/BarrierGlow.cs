@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
 
 namespace Lunhui.Game;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

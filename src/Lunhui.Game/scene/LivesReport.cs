@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game;
 

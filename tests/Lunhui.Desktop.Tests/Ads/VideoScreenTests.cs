@@ -1,6 +1,8 @@
 using Lunhui.Desktop.Ads;
 using Lunhui.Desktop.Hosting;
 using Lunhui.Engine;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Input;
 using Lunhui.Game;
 
 namespace Lunhui.Desktop.Tests.Ads;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Desktop.Tests.Rendering;
 

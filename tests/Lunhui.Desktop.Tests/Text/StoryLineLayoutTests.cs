@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Lunhui.Desktop.Text;
-using Lunhui.Engine;
+using Lunhui.Engine.UI;
 using Lunhui.Game;
 
 namespace Lunhui.Desktop.Tests.Text;

@@ -1,5 +1,6 @@
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Desktop.Tests.Text;
 

@@ -1,3 +1,5 @@
+using Lunhui.Engine.Ads;
+
 namespace Lunhui.Engine.Tests.Ads;
 
 /// <summary>Both listeners of an ad, writing each call into one list in the order it came.</summary>

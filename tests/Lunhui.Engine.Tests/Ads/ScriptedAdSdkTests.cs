@@ -1,3 +1,5 @@
+using Lunhui.Engine.Ads;
+
 namespace Lunhui.Engine.Tests.Ads;
 
 public class ScriptedAdSdkTests

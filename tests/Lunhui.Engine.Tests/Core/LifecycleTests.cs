@@ -1,6 +1,5 @@
 using System.Collections;
-using System.Numerics;
-using Lunhui.Engine;
+using Lunhui.Engine.Routines;
 using Lunhui.Engine.Tests.Support;
 
 namespace Lunhui.Engine.Tests.Core;

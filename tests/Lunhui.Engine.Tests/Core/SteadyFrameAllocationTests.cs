@@ -1,5 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.Routines;
+using Lunhui.Engine.Tweens;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Engine.Tests.Core;
 

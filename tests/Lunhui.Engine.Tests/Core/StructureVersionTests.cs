@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lunhui.Engine;
 
 namespace Lunhui.Engine.Tests.Core;
 

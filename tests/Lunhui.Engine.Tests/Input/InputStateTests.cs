@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lunhui.Engine.Input;
 
 namespace Lunhui.Engine.Tests.Input;
 

@@ -1,4 +1,4 @@
-using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Engine.Tests.Physics;
 

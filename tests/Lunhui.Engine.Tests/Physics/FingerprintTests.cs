@@ -1,5 +1,5 @@
 using Lunhui.Bench.Physics;
-using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 
 namespace Lunhui.Engine.Tests.Physics;
 

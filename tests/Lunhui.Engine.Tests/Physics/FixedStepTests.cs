@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 using static Lunhui.Engine.Tests.Physics.PhysicsScene;
 
 namespace Lunhui.Engine.Tests.Physics;

@@ -1,3 +1,5 @@
+using Lunhui.Engine.Pooling;
+
 namespace Lunhui.Engine.Tests.Pooling;
 
 public class ObjectPoolTests

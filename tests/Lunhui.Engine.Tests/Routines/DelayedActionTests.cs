@@ -1,4 +1,5 @@
 using System.Collections;
+using Lunhui.Engine.Routines;
 
 namespace Lunhui.Engine.Tests.Routines;
 

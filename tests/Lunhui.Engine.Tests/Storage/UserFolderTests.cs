@@ -1,3 +1,5 @@
+using Lunhui.Engine.Storage;
+
 namespace Lunhui.Engine.Tests.Storage;
 
 public sealed class UserFolderTests : IDisposable

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.Tweens;
+using Lunhui.Engine.UI;
 using static Lunhui.Engine.Tests.Tweens.TweenFixture;
 
 namespace Lunhui.Engine.Tests.Tweens;

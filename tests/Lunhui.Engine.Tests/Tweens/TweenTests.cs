@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lunhui.Engine.Tweens;
+using Lunhui.Engine.UI;
 using static Lunhui.Engine.Tests.Tweens.TweenFixture;
 
 namespace Lunhui.Engine.Tests.Tweens;

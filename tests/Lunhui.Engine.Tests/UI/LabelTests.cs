@@ -1,3 +1,5 @@
+using Lunhui.Engine.UI;
+
 namespace Lunhui.Engine.Tests.UI;
 
 public class LabelTests

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Engine.Tests.UI;
 

@@ -1,4 +1,8 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Storage;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Tests.Ads;
 

@@ -1,4 +1,6 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Game.Tests.Ads;
 
@@ -140,7 +142,7 @@ public sealed class AdSettingsTests : IDisposable
         GameSetup.Register(w);
         w.Scenes.Load(SampleScene.Name);
         w.Tick(1f / 60f);
-        w.Input.PressKey(Engine.Key.Enter);
+        w.Input.PressKey(Lunhui.Engine.Input.Key.Enter);
         w.Tick(1f / 60f);
         w.Tick(1f / 60f);
         Assert.Equal(0, sdk.Inits);

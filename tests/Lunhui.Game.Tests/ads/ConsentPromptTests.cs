@@ -1,4 +1,6 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Game.Tests.Ads;
 

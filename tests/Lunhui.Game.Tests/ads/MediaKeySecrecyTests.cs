@@ -1,4 +1,5 @@
-using Lunhui.Engine;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Game.Tests.Ads;
 

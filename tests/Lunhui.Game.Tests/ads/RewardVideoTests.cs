@@ -1,4 +1,6 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Ads;
+using Lunhui.Engine.Input;
 
 namespace Lunhui.Game.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Physics;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests.Allies;

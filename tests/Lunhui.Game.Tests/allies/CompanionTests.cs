@@ -1,5 +1,6 @@
 using System.Numerics;
-using Lunhui.Engine;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Tests.Allies;
 

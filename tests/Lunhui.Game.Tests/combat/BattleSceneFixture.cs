@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Engine.Physics;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,5 +1,5 @@
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,5 +1,4 @@
 using Lunhui.Engine;
-using Lunhui.Game;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Lunhui.Engine;
-using Lunhui.Game;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lunhui.Engine;
+using Lunhui.Engine.Input;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests.Controls;

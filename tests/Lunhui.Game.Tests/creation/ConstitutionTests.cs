@@ -1,5 +1,3 @@
-using Lunhui.Engine;
-
 namespace Lunhui.Game.Tests;
 
 [Collection(StaticsCollection.Name)]

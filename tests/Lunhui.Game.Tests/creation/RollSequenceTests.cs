@@ -1,4 +1,4 @@
-using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Lunhui.Engine;
+using Lunhui.Engine.Input;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests.EndOfRun;

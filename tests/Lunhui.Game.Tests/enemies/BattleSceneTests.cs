@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lunhui.Engine;
 
 namespace Lunhui.Game.Tests;

@@ -1,5 +1,6 @@
-using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Pooling;
+using Lunhui.Engine.UI;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests;

@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Input;
 
 namespace Lunhui.Game.Tests;
 

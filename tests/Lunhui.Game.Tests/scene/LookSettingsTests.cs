@@ -1,4 +1,7 @@
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
+using Lunhui.Engine.Storage;
+using Lunhui.Engine.UI;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests;
