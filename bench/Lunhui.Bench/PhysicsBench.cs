@@ -99,7 +99,7 @@ public sealed class PhysicsBench : IBench
         for (int i = 0; i < steps; i++)
         {
             timer.BeginBytes();
-            long t = timer.Begin();
+            long t = StepTimer.Begin();
             step();
             timer.End(t);
             timer.EndBytes();

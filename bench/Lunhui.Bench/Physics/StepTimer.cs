@@ -11,7 +11,7 @@ sealed class StepTimer
 
     public StepTimer(int steps) => micros = new double[steps];
 
-    public long Begin() => Stopwatch.GetTimestamp();
+    public static long Begin() => Stopwatch.GetTimestamp();
 
     public void End(long start) => micros[count++] = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
 

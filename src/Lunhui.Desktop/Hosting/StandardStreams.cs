@@ -30,6 +30,6 @@ public static class StandardStreams
         OperatingSystem.IsLinux() ? new FileDescriptorStream(descriptor)
         : descriptor == 1 ? Console.OpenStandardOutput() : Console.OpenStandardError();
 
-    static TextWriter Writer(Stream raw) =>
+    static StreamWriter Writer(Stream raw) =>
         new StreamWriter(new DroppingStream(raw, MarkLost), new UTF8Encoding(false), 1024) { AutoFlush = true };
 }

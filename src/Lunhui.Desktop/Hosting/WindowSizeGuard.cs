@@ -89,7 +89,7 @@ public sealed unsafe partial class WindowSizeGuard : IDisposable
     private static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static partial void XCloseDisplay(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial nuint XDefaultRootWindow(IntPtr display);
@@ -109,5 +109,5 @@ public sealed unsafe partial class WindowSizeGuard : IDisposable
         out uint width, out uint height, out uint border, out uint depth);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFree(void* data);
+    private static partial void XFree(void* data);
 }

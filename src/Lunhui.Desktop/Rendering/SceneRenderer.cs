@@ -553,10 +553,10 @@ public sealed class SceneRenderer : IDisposable
     // Rings of fading gold outside the button's edge.
     void Halo(Rectangle rect, float radius, float spread)
     {
-        const int Rings = 4;
-        for (int i = Rings; i >= 1; i--)
+        const int rings = 4;
+        for (int i = rings; i >= 1; i--)
         {
-            float grow = spread * i / Rings;
+            float grow = spread * i / rings;
             var ring = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
             Rounded(ring, radius + grow, new RColor(255, 200, 90, 70 / i));
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Routines;
@@ -64,7 +65,8 @@ public abstract class Component
     public bool CompareTag(string tag) => gameObject.CompareTag(tag);
 
     public Routine StartRoutine(IEnumerator routine) => world.Routines.Start(this, routine);
-    public void StopRoutine(Routine? routine) { if (routine != null) world.Routines.Stop(routine); }
+    [SuppressMessage("Performance", "CA1822", Justification = "one of the component's routine calls, beside StartRoutine")]
+    public void StopRoutine(Routine? routine) { if (routine != null) RoutineRunner.Stop(routine); }
     public void StopAllRoutines() => world.Routines.StopAll(this);
 
     /// <summary>Calls the named method of this component after <paramref name="delay"/> seconds of game time.</summary>

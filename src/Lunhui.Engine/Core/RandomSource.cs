@@ -11,7 +11,10 @@ public sealed class RandomSource
     uint s0, s1, s2, s3;
     readonly Queue<double> scripted = new();
 
+    // The one place a seed comes from outside the world: an unseeded run picks it from the system's generator.
+#pragma warning disable RS0030
     public RandomSource() : this(System.Random.Shared.Next()) { Seeded = false; }
+#pragma warning restore RS0030
 
     public RandomSource(int seed) => Seed(seed);
 

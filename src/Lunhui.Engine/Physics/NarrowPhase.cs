@@ -63,7 +63,7 @@ internal sealed class NarrowPhase
     {
         var pa = a.center + shifts[a.bodySlot];
         var pb = b.center + shifts[b.bodySlot];
-        float ra = a.radius, rb = b.radius;
+        float ra = a.Radius, rb = b.Radius;
         var d = pb - pa;
         float len2 = d.X * d.X + d.Y * d.Y;
         float reach = ra + rb + Physics2D.ContactSkin;

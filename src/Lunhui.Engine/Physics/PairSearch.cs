@@ -62,9 +62,9 @@ internal static class PairSearch
     /// </summary>
     static void FindSmallFourAtOnce(GridBroadphase grid, KeyList output)
     {
-        const int Lanes = GridBroadphase.Lanes;
+        const int lanes = GridBroadphase.Lanes;
         // Every load below starts at a box of a run, or just past the last one, and reads four: the columns have that much slack.
-        if (grid.Cell.Length < grid.SmallCount + Lanes) throw new InvalidOperationException("grid columns without their slack");
+        if (grid.Cell.Length < grid.SmallCount + lanes) throw new InvalidOperationException("grid columns without their slack");
         var runs = grid.Runs;
         var cell = grid.Cell;
         ref float minX = ref MemoryMarshal.GetArrayDataReference(grid.MinX);
@@ -88,7 +88,7 @@ internal static class PairSearch
                 int sameRowEnd = runs[c + 2];
                 int aboveFirst = runs[c + w - 1 + (c == rowBase ? 1 : 0)], aboveEnd = runs[c + w + 2];
                 // Each pass writes four keys, wanted or not: room for both runs rounded up to whole passes.
-                int room = sameRowEnd - e + aboveEnd - aboveFirst + 2 * Lanes;
+                int room = sameRowEnd - e + aboveEnd - aboveFirst + 2 * lanes;
                 if (keys.Length - found < room) keys = output.Reserve(found, room);
 
                 var eMinX = Vector128.Create(Unsafe.Add(ref minX, e));
@@ -115,7 +115,7 @@ internal static class PairSearch
                         var inRun = Vector128.LessThan(lane + Vector128.Create(k), Vector128.Create(end));
                         uint hits = (overlap.AsInt32() & wanted & inRun).ExtractMostSignificantBits();
                         found = WriteFour(keys, found, eIndex, Vector128.LoadUnsafe(ref index, at), hits);
-                        k += Lanes;
+                        k += lanes;
                     }
                     while (k < end);
                     k = aboveFirst;

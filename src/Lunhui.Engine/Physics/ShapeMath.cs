@@ -10,12 +10,12 @@ internal static class ShapeMath
     {
         if (a.shape == ShapeKind.Circle)
         {
-            if (b.shape == ShapeKind.Circle) return CircleCircle(pa, a.radius, pb, b.radius, out normal);
-            return CircleBox(pa, a.radius, pb, b.half, out normal);
+            if (b.shape == ShapeKind.Circle) return CircleCircle(pa, a.Radius, pb, b.Radius, out normal);
+            return CircleBox(pa, a.Radius, pb, b.half, out normal);
         }
         if (b.shape == ShapeKind.Circle)
         {
-            float d = CircleBox(pb, b.radius, pa, a.half, out normal);
+            float d = CircleBox(pb, b.Radius, pa, a.half, out normal);
             normal = -normal;
             return d;
         }
@@ -80,7 +80,7 @@ internal static class ShapeMath
     {
         if (fix.shape == ShapeKind.Box)
         {
-            if (dyn.shape == ShapeKind.Circle) return CircleBoxFrom(p, dyn.radius, q, fix.half, from, out normal);
+            if (dyn.shape == ShapeKind.Circle) return CircleBoxFrom(p, dyn.Radius, q, fix.half, from, out normal);
             return BoxBoxFrom(p, dyn.half, q, fix.half, from, out normal);
         }
         return Distance(ref dyn, p, ref fix, q, out normal);
@@ -125,7 +125,7 @@ internal static class ShapeMath
     {
         if (p.shape == ShapeKind.Circle)
         {
-            float r = radius + p.radius;
+            float r = radius + p.Radius;
             return Vector2.DistanceSquared(point, p.center) <= r * r;
         }
         float qx = Math.Clamp(point.X, p.center.X - p.half.X, p.center.X + p.half.X);

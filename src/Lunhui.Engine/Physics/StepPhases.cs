@@ -1,5 +1,8 @@
 using System.Diagnostics;
 
+// The benchmarks' timer of the physics step: it reads wall time, and only when a benchmark turns it on.
+#pragma warning disable RS0030
+
 namespace Lunhui.Engine.Physics;
 
 /// <summary>

@@ -15,5 +15,5 @@ internal struct WorldShape
     public bool trigger;
     public bool bodyOnParent;   // the body sits on a parent object, which hears of contacts too
 
-    public readonly float radius => half.X;
+    public readonly float Radius => half.X;
 }

@@ -94,7 +94,7 @@ public sealed class RoutineRunner
         spareRoutines.Push(r);
     }
 
-    public void Stop(Routine routine) => routine.IsRunning = false;
+    public static void Stop(Routine routine) => routine.IsRunning = false;
 
     public void StopAll(Component owner)
     {

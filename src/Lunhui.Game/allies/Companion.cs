@@ -345,7 +345,7 @@ public abstract class Companion : Component
 
     Image FillImage() => fillImage ??= Bar().fillImage!;
 
-    public int ZhanliJS(int Hp, int Atk, int Def)
+    public static int ZhanliJS(int Hp, int Atk, int Def)
     {
         float t = Hp * 0.2f;
         t += Atk;

@@ -23,7 +23,7 @@ public abstract class FlyingSword : Component
     Transform? center;
     float radius;
     float speed;
-    float offsetAngle = 0f; // every sword sets out from the right of the player
+    const float OffsetAngle = 0f; // every sword sets out from the right of the player
     float hitCd;
     float hitBl;
     GameObject? playerGame;
@@ -52,7 +52,7 @@ public abstract class FlyingSword : Component
     public override void Start()
     {
         initialPosition = transform.position;
-        currentAngle = offsetAngle;
+        currentAngle = OffsetAngle;
         FindPlayer();
     }
 
@@ -114,7 +114,7 @@ public abstract class FlyingSword : Component
             p.Atk = p.SAtk;
             p.Def = p.SDef;
             atk.SetHeatlthBar(p.SHp, p.Hp);
-            atk.Zhanli = atk.ZhanliJS(p.SHp, p.Atk, p.Def);
+            atk.Zhanli = PlayerAtk.ZhanliJS(p.SHp, p.Atk, p.Def);
             atk.JJlv = Jingjie.LvJiSuan(atk.Zhanli);
             transform.localScale = KillScale;
             var inv = CultureInfo.InvariantCulture;

@@ -13,7 +13,7 @@ public record struct HitResult(int Kind, int Amount)
         {
             0 => Kind,
             1 => Amount,
-            _ => throw new IndexOutOfRangeException("a hit result has two values, 0 and 1"),
+            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "a hit result has two values, 0 and 1"),
         };
         set
         {
@@ -21,7 +21,7 @@ public record struct HitResult(int Kind, int Amount)
             {
                 case 0: Kind = value; break;
                 case 1: Amount = value; break;
-                default: throw new IndexOutOfRangeException("a hit result has two values, 0 and 1");
+                default: throw new ArgumentOutOfRangeException(nameof(index), index, "a hit result has two values, 0 and 1");
             }
         }
     }

@@ -54,7 +54,7 @@ public class ObjectPoolManager : Component
         obj.transform.localPosition = Vector3.Zero;
     }
 
-    public void OnReleaseGameObjectPoolItem(GameObject obj) => obj.SetActive(false);
+    public static void OnReleaseGameObjectPoolItem(GameObject obj) => obj.SetActive(false);
 
     public void OnDestroyGameObjectPoolItem(GameObject obj) => Destroy(obj);
 }

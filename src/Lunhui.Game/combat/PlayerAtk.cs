@@ -297,7 +297,7 @@ public class PlayerAtk : Component
     public void DisableAfterDelay(GameObject a) => world.Routines.After(this, EffectTime, Deactivate, a);
 
     /// <summary>The player's combat power: four fifths of the plain formula.</summary>
-    public int ZhanliJS(int Hp, int Atk, int Def)
+    public static int ZhanliJS(int Hp, int Atk, int Def)
     {
         float t = Hp * 0.2f;
         t += Atk;

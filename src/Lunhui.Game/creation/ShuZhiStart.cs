@@ -105,9 +105,25 @@ public sealed class ShuZhiStart : Component
     /// <summary>Story label k (1 to 19), in roll order.</summary>
     public Label Stroy(int k) => k switch
     {
-        1 => Stroy01, 2 => Stroy02, 3 => Stroy03, 4 => Stroy04, 5 => Stroy05, 6 => Stroy06, 7 => Stroy07,
-        8 => Stroy08, 9 => Stroy09, 10 => Stroy10, 11 => Stroy11, 12 => Stroy12, 13 => Stroy13, 14 => Stroy14,
-        15 => Stroy15, 16 => Stroy16, 17 => Stroy17, 18 => Stroy18, 19 => Stroy19,
+        1 => Stroy01,
+        2 => Stroy02,
+        3 => Stroy03,
+        4 => Stroy04,
+        5 => Stroy05,
+        6 => Stroy06,
+        7 => Stroy07,
+        8 => Stroy08,
+        9 => Stroy09,
+        10 => Stroy10,
+        11 => Stroy11,
+        12 => Stroy12,
+        13 => Stroy13,
+        14 => Stroy14,
+        15 => Stroy15,
+        16 => Stroy16,
+        17 => Stroy17,
+        18 => Stroy18,
+        19 => Stroy19,
         _ => throw new ArgumentOutOfRangeException(nameof(k), k, "story labels are numbered 1 to 19"),
     };
 
@@ -149,7 +165,7 @@ public sealed class ShuZhiStart : Component
 
     // ----- constitutions -----
 
-    public int PlayTizhiNum()
+    public static int PlayTizhiNum()
     {
         var picker = new GetNum();
         foreach (var row in TizhiTable.Rows) picker.AddNumberWeightPair(row.Id, row.Weight);

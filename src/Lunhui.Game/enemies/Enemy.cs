@@ -212,7 +212,7 @@ public class Enemy : Component
 
     PlayerAtk PlayerCombatant() => playerAtk ??= enemyMubiao!.GetComponent<PlayerAtk>()!;
 
-    public int ZhanliJS(int Hp, int Atk, int Def)
+    public static int ZhanliJS(int Hp, int Atk, int Def)
     {
         float t = Hp * 0.2f;
         t += Atk;

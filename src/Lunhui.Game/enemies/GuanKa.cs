@@ -64,7 +64,7 @@ public partial class GuanKa : Component
         }
     }
 
-    public IEnumerator SpawnEnemies(EnemyCs enemy, int cd)
+    public static IEnumerator SpawnEnemies(EnemyCs enemy, int cd)
     {
         var wait = new WaitForSeconds(cd);
         while (true)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Rendering;
@@ -41,8 +42,9 @@ public class SteadyFrameAllocationTests
         public override void LateUpdate() => transform.localRotationZ += 1f;
 
         IEnumerator Waiting() { while (true) { waits++; yield return Pause; } }
-        IEnumerator EveryFrame() { while (true) yield return null; }
-        IEnumerator RealWaiting() { while (true) yield return RealPause; }
+        static IEnumerator EveryFrame() { while (true) yield return null; }
+        static IEnumerator RealWaiting() { while (true) yield return RealPause; }
+        [SuppressMessage("Performance", "CA1822", Justification = "invoked by name, which finds instance methods")]
         void Never() { }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Lunhui.Engine.Routines;
 
 namespace Lunhui.Engine.Tests.Routines;
@@ -23,6 +24,7 @@ public class RoutineTests
         public void ChangeFalse() => hits++;
         void Hidden() => hits += 10;
         public void WithArgument(int x) => hits += x;
+        [SuppressMessage("Performance", "CA1822", Justification = "invoked by name, which finds instance methods")]
         public void Throws() => throw new FormatException("bad number");
     }
 

@@ -121,6 +121,6 @@ public sealed class ConstitutionTests
     {
         var f = new SceneFixture();
         f.World.Random.Script(r);
-        using (f.World.Enter()) Assert.Equal(expected, f.Screen.PlayTizhiNum());
+        using (f.World.Enter()) Assert.Equal(expected, ShuZhiStart.PlayTizhiNum());
     }
 }
