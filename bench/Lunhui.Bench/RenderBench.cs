@@ -44,16 +44,18 @@ public sealed class RenderBench : IBench
         {
             using var font = new GameFont(GameFont.Locate());
             using var renderer = new SceneRenderer(font);
+            var plainFont = PlainFont();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             foreach (int n in counts)
             {
                 var (world, enemies) = Build(n);
                 var (ours, bytes) = Measure(world, enemies, () => renderer.Draw(world, box));
-                var (naive, _) = Measure(world, enemies, () => DrawNaive(font.Font, enemies, box));
+                var (naive, _) = Measure(world, enemies, () => DrawNaive(plainFont, enemies, box));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render n={n} fps={ours:F1} naive_fps={naive:F1}"));
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  n={n}: {renderer.CanvasPicturesDrawn} canvases from pictures, {renderer.SpritesDrawn} sprites, {bytes:F0} bytes allocated a frame"));
             }
+            Raylib.UnloadFont(plainFont);
         }
         finally { Raylib.CloseWindow(); }
         return 0;
@@ -93,6 +95,13 @@ public sealed class RenderBench : IBench
             var e = enemies[i];
             e.Body.transform.localPosition = new Vector3(e.Home.X + 0.3f * MathF.Sin(t + i), e.Home.Y + 0.3f * MathF.Cos(t * 1.3f + i), 0);
         }
+    }
+
+    /// <summary>The font as raylib loads it by itself: one atlas of the characters the enemies' labels use.</summary>
+    static Font PlainFont()
+    {
+        var codepoints = string.Concat(Names.Concat(Realms)).Distinct().Select(c => (int)c).ToArray();
+        return Raylib.LoadFontEx(GameFont.Locate(), 48, codepoints, codepoints.Length);
     }
 
     /// <summary>The straightforward way: each enemy drawn by itself with raylib's own calls.</summary>

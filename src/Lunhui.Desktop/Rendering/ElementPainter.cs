@@ -353,7 +353,6 @@ internal sealed class ElementPainter
         float kx = layout.FontSize * unitX / font.PixelsPerEm, ky = layout.FontSize * unitY / font.PixelsPerEm;
         var own = label.color;
         var plain = own.ToRaylib();
-        var tex = font.Font.Texture;
         if (label.outline is Color edge) DrawOutline(entry, edge.WithAlpha(edge.A * own.A), centre, unitX, unitY, kx, ky);
         for (int i = 0; i < glyphs.Length; i++)
         {
@@ -361,7 +360,7 @@ internal sealed class ElementPainter
             if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
             font.Place(entry.GlyphIndices[i], centre.X + g.X * unitX, centre.Y + g.Y * unitY, kx, ky, out var src, out var dst);
             var tint = g.RunColor is Color rc ? ColorConvert.ReadableRun(rc).ToRaylib(own.A) : plain;
-            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+            Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
         }
         GlyphsDrawn += glyphs.Length;
     }
@@ -372,7 +371,6 @@ internal sealed class ElementPainter
         var glyphs = entry.Layout.Glyphs;
         float d = MathF.Max(1f, entry.Layout.FontSize * unitY / 12f);
         var tint = edge.ToRaylib();
-        var tex = font.Font.Texture;
         for (int k = 0; k < 8; k++)
         {
             float a = k * MathF.PI / 4f, ox = MathF.Cos(a) * d, oy = MathF.Sin(a) * d;
@@ -381,7 +379,7 @@ internal sealed class ElementPainter
                 var g = glyphs[i];
                 if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
                 font.Place(entry.GlyphIndices[i], centre.X + g.X * unitX + ox, centre.Y + g.Y * unitY + oy, kx, ky, out var src, out var dst);
-                Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
             }
         }
     }

@@ -125,7 +125,6 @@ public sealed class PictureCache : IDisposable
         if (glyphs.Length == 0) return null;
         var (minX, minY, maxX, maxY) = GlyphBounds(e, ux, uy);
         if (!Reserve(maxX - minX, maxY - minY, out var region)) return null;
-        var atlas = font.Font.Texture;
         float kx = layout.FontSize * ux / font.PixelsPerEm, ky = layout.FontSize * uy / font.PixelsPerEm;
         float ox = region.X + 1 - minX, oy = region.Y + 1 - minY;
         var white = new RColor(255, 255, 255, 255);
@@ -134,7 +133,7 @@ public sealed class PictureCache : IDisposable
             var g = glyphs[i];
             if (g.Codepoint == ' ' || g.Codepoint == 0x3000) continue;
             font.Place(e.GlyphIndices[i], ox + g.X * ux, oy + g.Y * uy, kx, ky, out var src, out var dst);
-            Raylib.DrawTexturePro(atlas, src, dst, Vector2.Zero, 0, white);
+            Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, white);
         }
         return Picture(region, minX, minY, ux, uy, 0);
     }

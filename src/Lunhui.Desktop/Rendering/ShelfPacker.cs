@@ -1,28 +1,39 @@
 namespace Lunhui.Desktop.Rendering;
 
 /// <summary>
-/// Places rectangles in a square texture shelf by shelf: left to right along a shelf as tall as its
-/// tallest piece, then a new shelf below. Nothing is freed one by one; <see cref="Clear"/> starts over.
+/// Places rectangles in a texture shelf by shelf: left to right along a shelf as tall as its
+/// tallest piece, then a new shelf below. Nothing is freed one by one; <see cref="Clear"/> starts
+/// over. The texture may grow taller (<see cref="Height"/>): every piece keeps its place.
 /// </summary>
 public sealed class ShelfPacker
 {
-    readonly int size, gap;
+    readonly int width, gap;
     int shelfX, shelfY, shelfHeight;
 
-    public ShelfPacker(int size, int gap)
+    public ShelfPacker(int size, int gap) : this(size, size, gap) { }
+
+    public ShelfPacker(int width, int height, int gap)
     {
-        this.size = size;
+        this.width = width;
         this.gap = gap;
+        Height = height;
     }
+
+    /// <summary>Height of the texture the pieces go in; raising it makes room below the last shelf.</summary>
+    public int Height { get; set; }
 
     /// <summary>The top-left corner for a piece of w × h pixels; false when no shelf below has room.</summary>
     public bool TryPlace(int w, int h, out int x, out int y)
     {
-        if (shelfX + w > size) { shelfY += shelfHeight + gap; shelfX = 0; shelfHeight = 0; }
-        x = shelfX; y = shelfY;
-        if (shelfY + h > size) return false;
-        shelfX += w + gap;
-        shelfHeight = Math.Max(shelfHeight, h);
+        if (w > width) { x = y = 0; return false; }
+        // The shelf moves down only when the piece fits below, so a refusal leaves room for a later, taller texture.
+        int nextX = shelfX, nextY = shelfY, nextHeight = shelfHeight;
+        if (nextX + w > width) { nextY += shelfHeight + gap; nextX = 0; nextHeight = 0; }
+        x = nextX; y = nextY;
+        if (nextY + h > Height) return false;
+        shelfX = nextX + w + gap;
+        shelfY = nextY;
+        shelfHeight = Math.Max(nextHeight, h);
         return true;
     }
 

@@ -3,16 +3,19 @@ using System.Buffers.Binary;
 namespace Lunhui.Desktop.Text;
 
 /// <summary>
-/// The few facts of a TrueType file the renderer needs before raylib loads it: which characters it
-/// maps (raylib wants the code points up front) and its vertical metrics (to size text by the em).
+/// The few facts of a TrueType file that text needs without rasterising a glyph: which characters
+/// it maps, its vertical metrics (to size text by the em) and each character's advance (to lay
+/// text out before any of it is drawn).
 /// </summary>
 public sealed class TrueTypeInfo
 {
-    readonly HashSet<int> codepoints;
+    readonly Dictionary<int, int> glyphIds;
+    readonly int[] advanceWidths;
 
-    TrueTypeInfo(HashSet<int> codepoints, int unitsPerEm, int ascent, int descent)
+    TrueTypeInfo(Dictionary<int, int> glyphIds, int[] advanceWidths, int unitsPerEm, int ascent, int descent)
     {
-        this.codepoints = codepoints;
+        this.glyphIds = glyphIds;
+        this.advanceWidths = advanceWidths;
         UnitsPerEm = unitsPerEm;
         Ascent = ascent;
         Descent = descent;
@@ -23,16 +26,24 @@ public sealed class TrueTypeInfo
     /// <summary>Below the baseline: zero or negative, as stored.</summary>
     public int Descent { get; }
 
-    public IReadOnlyCollection<int> Codepoints => codepoints;
+    public IReadOnlyCollection<int> Codepoints => glyphIds.Keys;
 
-    public bool Contains(int codepoint) => codepoints.Contains(codepoint);
+    public bool Contains(int codepoint) => glyphIds.ContainsKey(codepoint);
 
     public int[] SortedCodepoints()
     {
-        var all = new int[codepoints.Count];
-        codepoints.CopyTo(all);
+        var all = new int[glyphIds.Count];
+        glyphIds.Keys.CopyTo(all, 0);
         Array.Sort(all);
         return all;
+    }
+
+    /// <summary>How far the pen moves after the character, in font units; 0 for a character the font lacks.</summary>
+    public int AdvanceWidth(int codepoint)
+    {
+        if (!glyphIds.TryGetValue(codepoint, out int glyph) || advanceWidths.Length == 0) return 0;
+        // Glyphs past the last horizontal metric share its advance (monospaced tails).
+        return advanceWidths[Math.Min(glyph, advanceWidths.Length - 1)];
     }
 
     public static TrueTypeInfo Read(string path) => Parse(File.ReadAllBytes(path));
@@ -47,7 +58,8 @@ public sealed class TrueTypeInfo
         var data = font.AsSpan();
         int tables = U16(data, 4);
         if (tables == 0) throw new InvalidDataException("the font has no tables");
-        int cmap = -1, head = -1, hhea = -1;
+        int cmap = -1, head = -1, hhea = -1, hmtx = -1;
+        long hmtxLength = 0;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
@@ -62,10 +74,21 @@ public sealed class TrueTypeInfo
                 case "cmap": cmap = (int)offset; break;
                 case "head": head = (int)offset; break;
                 case "hhea": hhea = (int)offset; break;
+                case "hmtx": hmtx = (int)offset; hmtxLength = length; break;
             }
         }
-        if (cmap < 0 || head < 0 || hhea < 0) throw new InvalidDataException("not a TrueType font with cmap, head and hhea tables");
-        return new TrueTypeInfo(ReadCmap(data, cmap), U16(data, head + 18), S16(data, hhea + 4), S16(data, hhea + 6));
+        if (cmap < 0 || head < 0 || hhea < 0 || hmtx < 0) throw new InvalidDataException("not a TrueType font with cmap, head, hhea and hmtx tables");
+        return new TrueTypeInfo(ReadCmap(data, cmap), ReadAdvances(data, hmtx, hmtxLength, U16(data, hhea + 34)),
+            U16(data, head + 18), S16(data, hhea + 4), S16(data, hhea + 6));
+    }
+
+    // The advance of each glyph with a horizontal metric of its own: four bytes each, the advance first.
+    static int[] ReadAdvances(ReadOnlySpan<byte> data, int hmtx, long length, int metrics)
+    {
+        if (metrics * 4L > length) throw new InvalidDataException("the font's hmtx table is shorter than its hhea says");
+        var advances = new int[metrics];
+        for (int i = 0; i < metrics; i++) advances[i] = U16(data, hmtx + i * 4);
+        return advances;
     }
 
     // The sum of the table as big-endian 32-bit words, the last one padded with zeros.
@@ -84,7 +107,7 @@ public sealed class TrueTypeInfo
         return sum;
     }
 
-    static HashSet<int> ReadCmap(ReadOnlySpan<byte> data, int cmap)
+    static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> data, int cmap)
     {
         // Prefer the full-repertoire subtable (format 12), else the BMP one (format 4).
         int best = -1, bestFormat = 0;
@@ -100,7 +123,7 @@ public sealed class TrueTypeInfo
             if (format == 12 && bestFormat != 12) { best = sub; bestFormat = 12; }
             else if (format == 4 && bestFormat == 0) { best = sub; bestFormat = 4; }
         }
-        var set = new HashSet<int>();
+        var map = new Dictionary<int, int>();
         if (bestFormat == 12)
         {
             long groups = U32(data, best + 12);
@@ -111,7 +134,7 @@ public sealed class TrueTypeInfo
                 long start = U32(data, rec), end = U32(data, rec + 4), glyph = U32(data, rec + 8);
                 if (end > 0x10FFFF) throw new InvalidDataException("the font maps characters that do not exist");
                 for (long c = start; c <= end; c++)
-                    if (glyph + (c - start) != 0) set.Add((int)c);
+                    if (glyph + (c - start) != 0) map.TryAdd((int)c, (int)(glyph + (c - start)));
             }
         }
         else if (bestFormat == 4)
@@ -132,12 +155,12 @@ public sealed class TrueTypeInfo
                         glyph = U16(data, at);
                         if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                     }
-                    if (glyph != 0) set.Add(c);
+                    if (glyph != 0) map.TryAdd(c, glyph);
                 }
             }
         }
         else throw new InvalidDataException("the font has no Unicode character map");
-        return set;
+        return map;
     }
 
     // Reads past the end of a damaged font are refused as damage, never as an index fault.
