@@ -10,12 +10,13 @@ namespace Lunhui.Desktop.Rendering;
 /// the text of one-colour labels (rendered white, tinted when drawn, shared by labels with the
 /// same text) and whole world canvases (an enemy's bar and labels). Pictures are stored with
 /// premultiplied alpha, so they filter and blend without fringes, and are drawn in the
-/// premultiplied blend mode. When the texture is full it is cleared and refilled with what is
-/// still being drawn.
+/// premultiplied blend mode. The texture is as wide as it will ever be and starts a few shelves
+/// high; when full it doubles in height, with every picture kept where it was, and at its largest
+/// it is cleared and refilled with what is still being drawn. It has no depth buffer: 2D needs none.
 /// </summary>
 public sealed class PictureCache : IDisposable
 {
-    const int Size = 4096;
+    const int Width = 4096, FirstHeight = 256, MaxHeight = 4096;
     const int Gap = 2;
     const int MaxTextPerFrame = 256;
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
@@ -23,7 +24,9 @@ public sealed class PictureCache : IDisposable
     readonly GameFont font;
     readonly Dictionary<TextKey, CachedPicture> texts = new();
     readonly List<LabelLayouts.Entry> pending = new();
-    readonly ShelfPacker packer = new(Size, Gap);
+    // Shelves are stacked from the texture's first row up, which is the bottom of what is drawn into
+    // it: a region's place in the texture then does not change when the texture grows.
+    readonly ShelfPacker packer = new(Width, FirstHeight, Gap);
     RenderTexture2D target;
     int generation = 1;
     bool rendering;
@@ -31,14 +34,12 @@ public sealed class PictureCache : IDisposable
     public PictureCache(GameFont font)
     {
         this.font = font;
-        target = Raylib.LoadRenderTexture(Size, Size);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        Raylib.EndTextureMode();
+        target = NewTarget(FirstHeight);
     }
 
     public Texture2D Texture => target.Texture;
+    /// <summary>Times the texture grew.</summary>
+    public int Growths { get; private set; }
     public int Generation => generation;
     /// <summary>Times the cache filled up and started over.</summary>
     public int Resets { get; private set; }
@@ -67,7 +68,12 @@ public sealed class PictureCache : IDisposable
         if (rendering) return;
         rendering = true;
         Raylib.BeginTextureMode(target);
-        // Premultiplied result from straight-alpha drawing: colour weighted by coverage, coverage adding up.
+        PremultipliedBlend();
+    }
+
+    // Premultiplied result from straight-alpha drawing: colour weighted by coverage, coverage adding up.
+    static void PremultipliedBlend()
+    {
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
@@ -139,20 +145,27 @@ public sealed class PictureCache : IDisposable
     }
 
     /// <summary>
-    /// Room for a picture of the given extent (plus a pixel all round). When the texture is full it
-    /// starts over, which makes every picture made before stale; false when it cannot fit at all.
+    /// Room for a picture of the given extent (plus a pixel all round), in the coordinates drawn into
+    /// the cache, valid until the next call. When the texture is full it grows; at its largest it
+    /// starts over, which makes every picture made before stale. False when it cannot fit at all.
     /// </summary>
     public bool Reserve(float width, float height, out Rectangle region)
     {
         int w = (int)MathF.Ceiling(width) + 2, h = (int)MathF.Ceiling(height) + 2;
         region = default;
-        if (w > Size / 4 || h > Size / 8 || w <= 2 || h <= 2) return false;
-        if (!packer.TryPlace(w, h, out int x, out int y))
+        if (w > Width / 4 || h > MaxHeight / 8 || w <= 2 || h <= 2) return false;
+        int x, row;
+        while (!packer.TryPlace(w, h, out x, out row))
         {
-            StartOver();
-            if (!packer.TryPlace(w, h, out x, out y)) return false;
+            if (target.Texture.Height < MaxHeight) Grow();
+            else
+            {
+                StartOver();
+                if (!packer.TryPlace(w, h, out x, out row)) return false;
+                break;
+            }
         }
-        region = new Rectangle(x, y, w, h);
+        region = new Rectangle(x, target.Texture.Height - row - h, w, h);
         return true;
     }
 
@@ -164,7 +177,7 @@ public sealed class PictureCache : IDisposable
         UnitY = uy,
         Signature = signature,
         // A render texture is stored bottom up.
-        Source = new Rectangle(region.X, Size - region.Y - region.Height, region.Width, -region.Height),
+        Source = new Rectangle(region.X, target.Texture.Height - region.Y - region.Height, region.Width, -region.Height),
         Left = minX - 1,
         Top = minY - 1,
         Width = region.Width,
@@ -180,6 +193,51 @@ public sealed class PictureCache : IDisposable
         packer.Clear();
         Resets++;
         LastReset = Frame;
+    }
+
+    /// <summary>
+    /// A texture twice as high holding the same pictures at the same texture rows (the drawing's
+    /// y turned over), so every region handed out keeps its source rectangle. Called while drawing
+    /// into the cache, before anything this frame is drawn from it.
+    /// </summary>
+    void Grow()
+    {
+        var old = target;
+        int height = Math.Min(MaxHeight, old.Texture.Height * 2);
+        bool wasRendering = rendering;
+        if (wasRendering) End();
+        target = NewTarget(height);
+        Raylib.BeginTextureMode(target);
+        // A texel-for-texel copy of premultiplied pixels onto transparent ones.
+        Raylib.SetTextureFilter(old.Texture, TextureFilter.Point);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(old.Texture, new Rectangle(0, 0, Width, -old.Texture.Height),
+            new Rectangle(0, height - old.Texture.Height, Width, old.Texture.Height), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(old);
+        packer.Height = height;
+        Growths++;
+        if (wasRendering) Begin();
+    }
+
+    // A colour texture to draw into, cleared to transparent.
+    static unsafe RenderTexture2D NewTarget(int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, Width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (fbo == 0 || colour == 0 || !Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("the picture cache's texture could not be made");
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return target;
     }
 
     public void Dispose() => Raylib.UnloadRenderTexture(target);
