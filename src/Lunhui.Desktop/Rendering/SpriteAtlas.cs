@@ -8,13 +8,16 @@ namespace Lunhui.Desktop.Rendering;
 /// <summary>
 /// One texture for everything that is not text: a white block (raylib's shapes are drawn from it,
 /// so rectangles and bodies share one batch), smooth circles in four sizes, and the game's small
-/// pictures packed in as they are first drawn. Large pictures get a mipmapped texture of their own.
+/// pictures packed in as they are first drawn. Large pictures get a mipmapped texture of their own
+/// (mipmaps made on the CPU: the software renderer's first mipmap generation costs about 100 ms).
 /// The atlas itself is sampled bilinearly without mipmaps: trilinear sampling made every pixel of
 /// the software renderer several times dearer, and a circle of about the drawn size looks as smooth.
+/// It starts as high as the shapes and a shelf of pictures need and doubles when full, every piece
+/// keeping its place; only a new piece's rectangle is uploaded.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    const int Size = 2048;
+    const int Width = 1024, FirstHeight = 512, MaxHeight = 2048;
     const int Gap = 8;
     static readonly int[] CircleSizes = { 16, 32, 64, 128 };
     const int MaxPacked = 128;
@@ -24,14 +27,12 @@ public sealed class SpriteAtlas : IDisposable
     readonly Dictionary<Picture, PictureSlot> pictures = new();
     readonly List<Texture2D> ownTextures = new();
     readonly GameLog? log;
-    readonly ShelfPacker packer = new(Size, Gap);
-    bool dirty;
+    readonly ShelfPacker packer = new(Width, FirstHeight, Gap);
 
     public SpriteAtlas(GameLog? log = null)
     {
         this.log = log;
-        // Transparent white, not transparent black: filtering towards the edges must not darken them.
-        image = Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));
+        image = Raylib.GenImageColor(Width, FirstHeight, Clear);
         packer.TryPlace(8, 8, out int x, out int y);
         Raylib.ImageDrawRectangle(ref image, x, y, 8, 8, new Raylib_cs.Color(255, 255, 255, 255));
         // Sampled well inside the block, so filtering never reaches its transparent surroundings.
@@ -49,8 +50,13 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.SetShapesTexture(texture, White);
     }
 
+    // Transparent white, not transparent black: filtering towards the edges must not darken them.
+    static readonly Raylib_cs.Color Clear = new(255, 255, 255, 0);
+
     public Texture2D Texture => texture;
     public Rectangle White { get; }
+    /// <summary>Times the atlas grew.</summary>
+    public int Growths { get; private set; }
 
     readonly Rectangle[] circles;
 
@@ -70,7 +76,7 @@ public sealed class SpriteAtlas : IDisposable
             {
                 float dx = x + 0.5f - c, dy = y + 0.5f - c;
                 float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                pixels[((top + y) * Size + left + x) * 4 + 3] = (byte)(a * 255 + 0.5f);
+                pixels[((top + y) * Width + left + x) * 4 + 3] = (byte)(a * 255 + 0.5f);
             }
     }
 
@@ -81,9 +87,9 @@ public sealed class SpriteAtlas : IDisposable
         {
             slot = Load(picture);
             pictures[picture] = slot;
-            Flush();
         }
-        tex = slot.Texture;
+        // A packed picture is in whatever texture the atlas has now.
+        tex = slot.Packed ? texture : slot.Texture;
         source = slot.Source;
         return slot.Ok;
     }
@@ -94,32 +100,57 @@ public sealed class SpriteAtlas : IDisposable
         if (img.Width == 0 || img.Height == 0)
         {
             log?.Error($"cannot read the picture {picture.FilePath}");
-            return new PictureSlot(texture, White, false);
+            return new PictureSlot(default, White, false, true);
         }
         Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            if (img.Width <= MaxPacked && img.Height <= MaxPacked && packer.TryPlace(img.Width, img.Height, out int x, out int y))
+            if (img.Width <= MaxPacked && img.Height <= MaxPacked && TryPlace(img.Width, img.Height, out int x, out int y))
             {
-                Raylib.ImageDraw(ref image, img, new Rectangle(0, 0, img.Width, img.Height), new Rectangle(x, y, img.Width, img.Height), new Raylib_cs.Color(255, 255, 255, 255));
-                dirty = true;
-                return new PictureSlot(texture, new Rectangle(x, y, img.Width, img.Height), true);
+                var region = new Rectangle(x, y, img.Width, img.Height);
+                Raylib.ImageDraw(ref image, img, new Rectangle(0, 0, img.Width, img.Height), region, new Raylib_cs.Color(255, 255, 255, 255));
+                Upload(region);
+                return new PictureSlot(default, region, true, true);
             }
+            Raylib.ImageMipmaps(ref img);
             var own = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref own);
             Raylib.SetTextureFilter(own, TextureFilter.Trilinear);
             ownTextures.Add(own);
-            return new PictureSlot(own, new Rectangle(0, 0, img.Width, img.Height), true);
+            return new PictureSlot(own, new Rectangle(0, 0, img.Width, img.Height), true, false);
         }
         finally { Raylib.UnloadImage(img); }
     }
 
-    // Quads already batched this frame sample regions that do not change, so uploading mid-frame is safe.
-    unsafe void Flush()
+    // Room for a piece, in a taller atlas when this one is full.
+    bool TryPlace(int w, int h, out int x, out int y)
     {
-        if (!dirty) return;
-        dirty = false;
-        Raylib.UpdateTexture(texture, image.Data);
+        while (!packer.TryPlace(w, h, out x, out y))
+        {
+            if (image.Height >= MaxHeight) return false;
+            Grow(Math.Min(MaxHeight, image.Height * 2));
+        }
+        return true;
+    }
+
+    // The same pixels with room below, in a new texture; what was batched with the old one is drawn first.
+    void Grow(int height)
+    {
+        Raylib.ImageResizeCanvas(ref image, Width, height, 0, 0, Clear);
+        packer.Height = height;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(texture);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetShapesTexture(texture, White);
+        Growths++;
+    }
+
+    // Quads already batched this frame sample other regions, so uploading one mid-frame is safe.
+    unsafe void Upload(Rectangle region)
+    {
+        var piece = Raylib.ImageFromImage(image, region);
+        Raylib.UpdateTextureRec(texture, region, piece.Data);
+        Raylib.UnloadImage(piece);
     }
 
     public void Dispose()
@@ -129,5 +160,6 @@ public sealed class SpriteAtlas : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    readonly record struct PictureSlot(Texture2D Texture, Rectangle Source, bool Ok);
+    /// <param name="Packed">In the atlas, whose texture changes as it grows; else in <paramref name="Texture"/>, its own.</param>
+    readonly record struct PictureSlot(Texture2D Texture, Rectangle Source, bool Ok, bool Packed);
 }
