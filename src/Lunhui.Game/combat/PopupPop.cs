@@ -7,7 +7,8 @@ namespace Lunhui.Game;
 /// <summary>
 /// The damage number's own animation, inside the 0.2 s it is shown: it pops in, rises a little and fades.
 /// Blows taken (red) stand left of where they land and blows dealt right, so the two never cover each
-/// other; criticals come larger with a gold edge.
+/// other; criticals come larger with a gold edge. A dark plate the size of the number sits under it, so
+/// it reads on the player's aura or a pale body as well as on the ground.
 /// </summary>
 public sealed class PopupPop : Component
 {
@@ -15,6 +16,9 @@ public sealed class PopupPop : Component
     const float Rise = 0.35f;
     static readonly Color Dark = new(0.05f, 0.03f, 0.02f, 0.9f);
     static readonly Color GoldEdge = new(1f, 0.78f, 0.2f, 1f);
+    const float PlateOpacity = 0.6f;
+    /// <summary>The template's width: the longest popup, "看破" and a number, fits it.</summary>
+    const float Widest = 240f;
 
     Label label = null!;
     LookSettings? look;
@@ -44,6 +48,7 @@ public sealed class PopupPop : Component
             bool critical = label.text.StartsWith(CritText.Prefix, StringComparison.Ordinal);
             label.outline = critical ? GoldEdge : Dark;
             scale = critical ? 1.35f : 1f;
+            label.size = PlateSize(label.text, label.fontSize);
         }
         age += world.Time.DeltaTime;
         float t = Math.Clamp(age / Life, 0f, 1f);
@@ -55,6 +60,16 @@ public sealed class PopupPop : Component
         var c = label.color;
         // Damage numbers switched off: the popups come and go as ever, unseen.
         float shown = look == null || look.damageNumbers ? 1f : 0f;
-        label.color = c.WithAlpha(shown * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f * 0.8f));
+        float alpha = shown * (t < 0.7f ? 1f : 1f - (t - 0.7f) / 0.3f * 0.8f);
+        label.color = c.WithAlpha(alpha);
+        label.background = Dark.WithAlpha(PlateOpacity * alpha);
+    }
+
+    // The number's width (a Chinese character an em, the rest about half) with half an em to spare, a line and a third high.
+    static Vector2 PlateSize(string text, float fontSize)
+    {
+        float em = 0.5f;
+        foreach (char ch in text) em += ch >= '\u2E80' ? 1f : 0.58f;
+        return new Vector2(MathF.Min(Widest, em * fontSize), 1.35f * fontSize);
     }
 }
