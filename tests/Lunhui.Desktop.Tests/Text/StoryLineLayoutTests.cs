@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Lunhui.Desktop.Text;
+using Lunhui.Engine;
 using Lunhui.Engine.UI;
 using Lunhui.Game;
 
@@ -52,5 +53,51 @@ public partial class StoryLineLayoutTests
             bool inside = second > m.Index && second < m.Index + m.Length;
             Assert.False(inside, $"line break inside \"{m.Value}\": {plain[..second]} | {plain[second..]}");
         }
+    }
+
+    // Lives with the longest lines: a sword or a companion event, stat changes with decimals.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void A_rolled_screen_places_its_nineteen_lines_at_one_size_with_no_unit_split(int seed)
+    {
+        var world = new World(seed);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        var screen = world.FindObjectOfType<ShuZhiStart>()!;
+        for (int press = 1; press <= 20; press++)
+        {
+            world.Input.TapPointer(screen.ShenchengShiJian.Rect.centre);
+            world.Tick(1f / 60f);
+            world.Tick(1f / 60f);
+        }
+        var lines = new[]
+        {
+            screen.Stroy01, screen.Stroy02, screen.Stroy03, screen.Stroy04, screen.Stroy05, screen.Stroy06, screen.Stroy07,
+            screen.Stroy08, screen.Stroy09, screen.Stroy10, screen.Stroy11, screen.Stroy12, screen.Stroy13, screen.Stroy14,
+            screen.Stroy15, screen.Stroy16, screen.Stroy17, screen.Stroy18, screen.Stroy19,
+        };
+        var sizes = new HashSet<float>();
+        foreach (var label in lines)
+        {
+            Assert.False(string.IsNullOrEmpty(label.text), $"seed {seed}: {label.gameObject.name} is empty after the roll");
+            // Each line as the renderer lays it out: with the label's own box and settings.
+            var layout = new TextLayout();
+            layout.Build(label.Runs, new KaiLikeMetrics(), label.fontSize, label.size.X, label.size.Y, label.alignment, label.verticalAlignment,
+                label.wrap, label.shrinkToFit, label.minFontSize);
+            sizes.Add(layout.FontSize);
+            Assert.True(layout.Height <= label.size.Y, $"seed {seed}: {layout.Height} high in a box {label.size.Y} high: {label.PlainText}");
+            var glyphs = layout.Glyphs.ToArray();
+            var starts = new List<int>();
+            for (int i = 1; i < glyphs.Length; i++) if (glyphs[i].Y > glyphs[i - 1].Y) starts.Add(i);
+            foreach (Match m in Unit().Matches(label.PlainText))
+                foreach (int at in starts)
+                    Assert.False(at > m.Index && at < m.Index + m.Length,
+                        $"seed {seed}: line break inside \"{m.Value}\": {label.PlainText[..at]} | {label.PlainText[at..]}");
+        }
+        Assert.Single(sizes);
     }
 }
