@@ -124,6 +124,7 @@ public static class CreationScreenLayout
         picture.size = new Vector2(50f, 50f);
         picture.preserveAspect = true;
         panel.AddComponent<ImageChange>();
+        panel.AddComponent<MissingPicture>();
         s.TuPian = panel;
         var caption = MakeLabel(world, t, "TuPianCaption", new Vector2(0f, -235f), new Vector2(700f, 70f), 44f);
         caption.alignment = TextAlign.Center;
