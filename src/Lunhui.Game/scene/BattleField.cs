@@ -53,6 +53,7 @@ public static class BattleField
 
         world.CreateObject("GuanKa").AddComponent<GuanKa>();
         world.CreateObject("BubbleLayout").AddComponent<BubbleLayout>();
+        world.CreateObject("LabelCrowd").AddComponent<LabelCrowd>();
     }
 
     static void BuildGround(World world)

@@ -149,4 +149,66 @@ public class BattleLookTests
         Assert.True(System.Numerics.Vector3.Distance(start, player.transform.position) < 0.01f, $"the player moved to {player.transform.position}");
         Assert.True(enemy.transform.position.X - player.transform.position.X > 0.3f, $"the enemy stayed at {enemy.transform.position}");
     }
+
+    [Fact]
+    public void In_a_crowd_no_enemy_labels_cover_another_bodys_bar()
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        var player = world.Find("Player")!;
+        player.GetComponent<PlayerAtk>()!.Zhanli = 100;
+        var template = world.Resources.Load(EnemyTemplate.Path)!;
+        var enemies = new List<Enemy>();
+        // A tight pile beside the player, and one alone at the edge of the view.
+        for (int i = 0; i < 12; i++)
+            enemies.Add(Place(world, template, new System.Numerics.Vector3(0.6f + 0.35f * (i % 4), 0.2f + 0.3f * (i / 4), 0f), zhanli: i % 5 == 0 ? 150 : 50));
+        var alone = Place(world, template, new System.Numerics.Vector3(-3.5f, -5f, 0f), zhanli: 50);
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+
+        var bars = enemies.Append(alone).Select(e => (Owner: e, Box: Box(e.slider!, e.slider!.size))).ToList();
+        bars.Add((Owner: null!, Box: Box(player.GetComponentInChildren<Slider>()!, player.GetComponentInChildren<Slider>()!.size)));
+        int shown = 0, hidden = 0;
+        foreach (var e in enemies)
+            foreach (var label in e.GetComponent<EnemyThreat>()!.labels)
+            {
+                if (label.color.A < 0.01f) { hidden++; continue; }
+                shown++;
+                var box = Box(label, new System.Numerics.Vector2(Em(label.text) * label.fontSize, label.fontSize));
+                foreach (var (owner, bar) in bars)
+                    Assert.False(owner != e && Overlap(box, bar), $"\"{label.text}\" of the enemy at {e.transform.position} covers the bar of the body at {owner?.transform.position ?? player.transform.position}");
+            }
+        Assert.True(shown > 0 && hidden > 0, $"{shown} labels of the pile shown, {hidden} hidden");
+        Assert.Equal(0.3f, alone.TextJJ!.color.A, 3);
+    }
+
+    static Enemy Place(World world, GameObject template, System.Numerics.Vector3 at, int zhanli)
+    {
+        var go = world.Instantiate(template);
+        var enemy = go.GetComponent<Enemy>()!;
+        // Out of any squad and held in place: only its look runs.
+        enemy.enabled = false;
+        go.GetComponent<Lunhui.Engine.Physics.Rigidbody2D>()!.bodyType = Lunhui.Engine.Physics.BodyType.Kinematic;
+        go.transform.position = at;
+        // As a spawn turns it: its look holder turns the labels back upright.
+        go.transform.localRotationZ = -90f;
+        enemy.Zhanli = zhanli;
+        enemy.TextJJ!.text = "炼气期后期";
+        enemy.ZhanText!.text = zhanli.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return enemy;
+    }
+
+    static float Em(string text) => text.Sum(ch => ch >= '\u2E80' ? 1f : 0.55f);
+
+    static (float MinX, float MinY, float MaxX, float MaxY) Box(UiElement e, System.Numerics.Vector2 size)
+    {
+        var p = e.transform.position;
+        var s = e.transform.lossyScale;
+        float hw = size.X * MathF.Abs(s.X) / 2f, hh = size.Y * MathF.Abs(s.Y) / 2f;
+        return (p.X - hw, p.Y - hh, p.X + hw, p.Y + hh);
+    }
+
+    static bool Overlap((float MinX, float MinY, float MaxX, float MaxY) a, (float MinX, float MinY, float MaxX, float MaxY) b) =>
+        a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinY < b.MaxY && b.MinY < a.MaxY;
 }
