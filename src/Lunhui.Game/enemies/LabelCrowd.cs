@@ -9,7 +9,7 @@ namespace Lunhui.Game;
 /// Judges every enemy's threat once a frame (<see cref="EnemyThreat"/>), and keeps every health bar on
 /// the field readable in a crowd: an enemy's realm name (above its bar) and its power (below its body)
 /// are each drawn only where they cover no other body's bar (the player's included) and no label
-/// already given room. The enemies that matter most are placed first, the stronger-than-player and
+/// already given room, and none is drawn over the HUD (the top bar, the buttons, the joystick). The enemies that matter most are placed first, the stronger-than-player and
 /// near ones, then the rest nearest first, forty at most. Labels left without room fade out, and fade
 /// back in when room opens.
 /// </summary>
@@ -24,6 +24,10 @@ public sealed class LabelCrowd : Component
     const int MostLabelled = 40;
     /// <summary>How far from its body, in world units, a bar or a label can reach at the largest realm scale.</summary>
     const float LabelReach = 2.5f;
+    const float ScreenHeight = 1920f;
+
+    /// <summary>The HUD's pieces on the screen canvas (1080 × 1920 units, origin at the centre) that world labels keep out of.</summary>
+    public readonly List<UiElement> hud = new();
 
     EnemyThreat[] members = new EnemyThreat[64];
     int count;
@@ -81,6 +85,17 @@ public sealed class LabelCrowd : Component
 
         int n = 0;
         if (playerBar != null && playerBar.gameObject.activeInHierarchy) Insert(EnemyThreat.BarBox(playerBar, playerBar.transform.root.position, ui, owner: -1));
+        // The screen canvas spans the camera's view: its 1920 units are the view's height.
+        float perUnit = 2f * camera.orthographicSize / ScreenHeight;
+        var view = new Vector2(c.X, c.Y) + camera.shake;
+        for (int i = 0; i < hud.Count; i++)
+        {
+            var e = hud[i];
+            if (!e.isActiveAndEnabled) continue;
+            var p = e.transform.position;
+            var s = e.transform.lossyScale;
+            Insert(Box.Around(view + new Vector2(p.X, p.Y) * perUnit, new Vector2(e.size.X * MathF.Abs(s.X), e.size.Y * MathF.Abs(s.Y)) * perUnit, owner: -1));
+        }
         for (int i = 0; i < count; i++)
         {
             var t = members[i];

@@ -53,7 +53,14 @@ public static class BattleField
 
         world.CreateObject("GuanKa").AddComponent<GuanKa>();
         world.CreateObject("BubbleLayout").AddComponent<BubbleLayout>();
-        world.CreateObject("LabelCrowd").AddComponent<LabelCrowd>();
+        var crowd = world.CreateObject("LabelCrowd").AddComponent<LabelCrowd>();
+        // Built before the field: the top bar and the battle buttons; with them the joystick and the auto toggle.
+        var top = world.Find("BattleHud")?.transform.Find("Back")?.GetComponent<Image>();
+        if (top != null) crowd.hud.Add(top);
+        var controls = world.FindObjectOfType<ButtonFaction>(includeInactive: true);
+        if (controls != null) crowd.hud.AddRange(new UiElement[] { controls.DanYao, controls.ChuanSongFu, controls.FeiJian, controls.ZanTing });
+        crowd.hud.Add(joystick);
+        crowd.hud.Add(button);
     }
 
     static void BuildGround(World world)

@@ -183,6 +183,28 @@ public class BattleLookTests
         Assert.Equal(0.3f, alone.TextJJ!.color.A, 3);
     }
 
+    [Fact]
+    public void Enemy_labels_keep_out_of_the_top_bar_and_the_joystick()
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
+        var template = world.Resources.Load(EnemyTemplate.Path)!;
+        // The camera looks at the origin with 8 units above and below: the top bar is y 7 to 8, the joystick about (-2.75, -6).
+        var underBar = Place(world, template, new System.Numerics.Vector3(0f, 7.0f, 0f), zhanli: 150);
+        var onStick = Place(world, template, new System.Numerics.Vector3(-2.75f, -6f, 0f), zhanli: 150);
+        var inTheOpen = Place(world, template, new System.Numerics.Vector3(2f, 2f, 0f), zhanli: 150);
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+
+        Assert.Equal(0f, underBar.TextJJ!.color.A, 3);     // its realm name would stand on the bar
+        Assert.Equal(1f, underBar.ZhanText!.color.A / 0.9f, 3); // its power, below, is clear of it
+        Assert.Equal(0f, onStick.TextJJ!.color.A, 3);
+        Assert.Equal(0f, onStick.ZhanText!.color.A, 3);
+        Assert.Equal(1f, inTheOpen.TextJJ!.color.A, 3);
+    }
+
     static Enemy Place(World world, GameObject template, System.Numerics.Vector3 at, int zhanli)
     {
         var go = world.Instantiate(template);
