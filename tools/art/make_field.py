@@ -7,6 +7,9 @@
     assets/Field/vignette.png   the screen's darkened edges
     assets/Field/player.png     the player seen from above: a robed cultivator in a soft aura
     assets/Field/enemy1..5.png  enemy silhouettes, white inside a dark outline (tinted by realm band)
+    assets/Field/companion.png  a companion seen from above: long hair and a rose robe in a soft glow
+    assets/Field/sword_blade.png     a flying sword's blade, pale steel in a dark edge (tinted by quality)
+    assets/Field/sword_fittings.png  its guard, grip and pommel, in their own colours
 
 Everything is drawn from a fixed seed, so running it again gives the same files. Needs python3-pil.
 
@@ -235,6 +238,81 @@ def silhouette(kind):
     return img.resize((size, size), Image.LANCZOS)
 
 
+def companion():
+    size = 128
+    W = size * S
+    img = Image.new("RGBA", (W, W), (0, 0, 0, 0))
+    c = W / 2
+    # A softer, rosier glow than the player's.
+    aura = Image.new("RGBA", (W, W), (0, 0, 0, 0))
+    ImageDraw.Draw(aura).ellipse([c - 56 * S, c - 56 * S, c + 56 * S, c + 56 * S], fill=(255, 170, 210, 100))
+    img = Image.alpha_composite(img, aura.filter(ImageFilter.GaussianBlur(10 * S)))
+    d = ImageDraw.Draw(img)
+    ink = (40, 26, 34, 255)
+    robe, fold, sash = (250, 232, 240, 255), (222, 170, 196, 255), (196, 72, 132, 255)
+    # Sleeves hang long and narrow; the robe falls round below the shoulders.
+    d.polygon([(c - 40 * S, c + 14 * S), (c - 18 * S, c - 12 * S), (c - 12 * S, c + 10 * S), (c - 30 * S, c + 34 * S)], fill=robe, outline=ink, width=3 * S)
+    d.polygon([(c + 40 * S, c + 14 * S), (c + 18 * S, c - 12 * S), (c + 12 * S, c + 10 * S), (c + 30 * S, c + 34 * S)], fill=robe, outline=ink, width=3 * S)
+    d.ellipse([c - 28 * S, c - 20 * S, c + 28 * S, c + 42 * S], fill=robe, outline=ink, width=3 * S)
+    d.line([(c - 16 * S, c + 2 * S), (c + 16 * S, c + 2 * S)], fill=sash, width=5 * S)
+    d.line([(c + 4 * S, c + 2 * S), (c + 12 * S, c + 30 * S)], fill=sash, width=3 * S)
+    d.line([(c - 6 * S, c + 10 * S), (c - 12 * S, c + 38 * S)], fill=fold, width=3 * S)
+    # Long hair falls down the back over the robe; two ribbons trail from the bun.
+    hair, dark = (30, 22, 26, 255), (58, 40, 48, 255)
+    d.polygon([(c - 12 * S, c - 20 * S), (c + 12 * S, c - 20 * S), (c + 8 * S, c + 14 * S), (c, c + 20 * S), (c - 8 * S, c + 14 * S)], fill=hair, outline=ink, width=2 * S)
+    d.ellipse([c - 14 * S, c - 36 * S, c + 14 * S, c - 8 * S], fill=hair, outline=ink, width=2 * S)
+    d.ellipse([c - 9 * S, c - 44 * S, c + 9 * S, c - 30 * S], fill=dark, outline=ink, width=2 * S)
+    d.line([(c - 6 * S, c - 38 * S), (c - 20 * S, c - 50 * S)], fill=sash, width=3 * S)
+    d.line([(c + 6 * S, c - 38 * S), (c + 20 * S, c - 50 * S)], fill=sash, width=3 * S)
+    d.ellipse([c - 4 * S, c - 40 * S, c + 4 * S, c - 32 * S], fill=(240, 200, 120, 255))
+    return img.resize((size, size), Image.LANCZOS)
+
+
+# A flying sword in its template's own units: the tip at x = -1.3, the pommel at 1.35, the guard 0.6 either side.
+SWORD_LEFT, SWORD_RIGHT, SWORD_HALF = -1.3, 1.35, 0.6
+SWORD_W, SWORD_H = 265, 120
+
+
+def sword_points(points):
+    sx = SWORD_W * S / (SWORD_RIGHT - SWORD_LEFT)
+    sy = SWORD_H * S / (2 * SWORD_HALF)
+    return [((x - SWORD_LEFT) * sx, (SWORD_HALF - y) * sy) for x, y in points]
+
+
+def sword_blade():
+    W, H = SWORD_W * S, SWORD_H * S
+    mask = Image.new("L", (W, H), 0)
+    ImageDraw.Draw(mask).polygon(sword_points([(-1.3, 0), (-0.9, -0.24), (0.72, -0.24), (0.72, 0.24), (-0.9, 0.24)]), fill=255)
+    img = Image.new("RGBA", (W, H), (0, 0, 0, 0))
+    img = Image.alpha_composite(img, tint(mask.filter(ImageFilter.MaxFilter(5 * S // 2 * 2 + 1)), (22, 20, 26, 255)))
+    img = Image.alpha_composite(img, tint(mask, (255, 255, 255, 255)))
+    # The lower bevel a shade darker, so the blade reads as ground steel.
+    lower = Image.new("L", (W, H), 0)
+    ImageDraw.Draw(lower).polygon(sword_points([(-1.3, 0), (-0.9, -0.24), (0.72, -0.24), (0.72, 0)]), fill=70)
+    img = Image.alpha_composite(img, tint(ImageChops.multiply(lower, mask), (0, 0, 0, 255)))
+    return img.resize((SWORD_W, SWORD_H), Image.LANCZOS)
+
+
+def sword_fittings():
+    W, H = SWORD_W * S, SWORD_H * S
+    img = Image.new("RGBA", (W, H), (0, 0, 0, 0))
+    d = ImageDraw.Draw(img)
+    ink, gold, shade = (30, 22, 14, 255), (214, 172, 60, 255), (150, 112, 34, 255)
+    # The guard: a gold bar with swept ends and a jade in the middle.
+    d.polygon(sword_points([(0.7, -0.6), (0.9, -0.5), (0.9, 0.5), (0.7, 0.6), (0.76, 0)]), fill=gold, outline=ink)
+    d.line(sword_points([(0.8, -0.5), (0.8, 0.5)]), fill=shade, width=2 * S)
+    jx, jy = sword_points([(0.8, 0)])[0]
+    d.ellipse([jx - 5 * S, jy - 5 * S, jx + 5 * S, jy + 5 * S], fill=(90, 200, 150, 255), outline=ink)
+    # The grip, bound in dark cord, and a round pommel.
+    d.polygon(sword_points([(0.9, -0.13), (1.28, -0.13), (1.28, 0.13), (0.9, 0.13)]), fill=(92, 52, 36, 255), outline=ink)
+    for k in range(5):
+        x = 0.95 + k * 0.07
+        d.line(sword_points([(x, -0.13), (x + 0.05, 0.13)]), fill=(52, 28, 20, 255), width=2 * S)
+    px, py = sword_points([(1.3, 0)])[0]
+    d.ellipse([px - 6 * S, py - 6 * S, px + 6 * S, py + 6 * S], fill=gold, outline=ink)
+    return img.resize((SWORD_W, SWORD_H), Image.LANCZOS)
+
+
 def main():
     out = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "..", "assets", "Field")
     os.makedirs(out, exist_ok=True)
@@ -245,6 +323,9 @@ def main():
         "mist": mist(rng),
         "vignette": vignette(),
         "player": player(),
+        "companion": companion(),
+        "sword_blade": sword_blade(),
+        "sword_fittings": sword_fittings(),
     }
     for k in range(1, 6):
         pictures["enemy%d" % k] = silhouette(k)

@@ -8,7 +8,7 @@ namespace Lunhui.Game;
 
 /// <summary>
 /// Templates of the flying swords and companions that life events create: swords as blades in the quality
-/// colour of their name, companions as bodies of their own with a bar and labels like an enemy's.
+/// colour of their name with gold fittings, companions as robed figures with a bar and labels like an enemy's.
 /// </summary>
 public static class AllyTemplates
 {
@@ -22,6 +22,7 @@ public static class AllyTemplates
     static readonly Color CompanionBody = Color.Hex("#F3C6D3");
     static readonly Color SteelGuard = Color.Hex("#C9A227");
     static readonly Color Hilt = Color.Hex("#4E342E");
+    const float SwordTip = -1.3f, SwordPommel = 1.35f, SwordGuardHalf = 0.6f;
 
     public static void Register(World world)
     {
@@ -70,15 +71,23 @@ public static class AllyTemplates
             new(0.7f, -0.3f), new(2.9f, -0.06f), new(2.9f, 0.06f), new(0.7f, 0.3f));
         Shape(world, root, "Glow", SwordOrder - 1, quality.WithAlpha(0.3f),
             new(-1.6f, 0f), new(-1.0f, -0.5f), new(0.95f, -0.5f), new(0.95f, 0.5f), new(-1.0f, 0.5f));
-        Shape(world, root, "Blade", SwordOrder, quality,
+        // The blade's picture takes the quality colour, the fittings keep their own; plain shapes where the pictures are missing.
+        var blade = world.Resources.LoadPicture("Field/sword_blade");
+        var fittings = world.Resources.LoadPicture("Field/sword_fittings");
+        if (blade != null) SwordPicture(world, root, "Blade", SwordOrder, quality, blade);
+        else Shape(world, root, "Blade", SwordOrder, quality,
             new(-1.3f, 0f), new(-0.9f, -0.24f), new(0.7f, -0.24f), new(0.7f, 0.24f), new(-0.9f, 0.24f));
         // A pale ridge down the middle keeps a dark blade readable on the dark field.
         Shape(world, root, "Ridge", SwordOrder + 1, Color.Lerp(quality, Color.White, 0.6f),
             new(-1.2f, 0f), new(0.7f, -0.05f), new(0.7f, 0.05f));
-        Shape(world, root, "Guard", SwordOrder + 1, SteelGuard,
-            new(0.7f, -0.6f), new(0.88f, -0.6f), new(0.88f, 0.6f), new(0.7f, 0.6f));
-        Shape(world, root, "Hilt", SwordOrder + 1, Hilt,
-            new(0.88f, -0.13f), new(1.35f, -0.13f), new(1.35f, 0.13f), new(0.88f, 0.13f));
+        if (fittings != null) SwordPicture(world, root, "Fittings", SwordOrder + 1, Color.White, fittings);
+        else
+        {
+            Shape(world, root, "Guard", SwordOrder + 1, SteelGuard,
+                new(0.7f, -0.6f), new(0.88f, -0.6f), new(0.88f, 0.6f), new(0.7f, 0.6f));
+            Shape(world, root, "Hilt", SwordOrder + 1, Hilt,
+                new(0.88f, -0.13f), new(1.35f, -0.13f), new(1.35f, 0.13f), new(0.88f, 0.13f));
+        }
 
         // Kinematic: the sword is placed by its own frame work, and a moving trigger meets the enemies' bodies.
         root.AddComponent<Rigidbody2D>().bodyType = BodyType.Kinematic;
@@ -87,6 +96,17 @@ public static class AllyTemplates
         trigger.isTrigger = true;
         root.AddComponent<T>();
         return root;
+    }
+
+    // A picture drawn over the sword's whole reach in its own units: tip at -1.3, pommel at 1.35, guard 0.6 either side.
+    static void SwordPicture(World world, GameObject parent, string name, int order, Color color, Picture picture)
+    {
+        var sprite = SceneWidgets.Child(world, parent.transform, name, new Vector2((SwordTip + SwordPommel) / 2f, 0f)).AddComponent<SpriteRenderer>();
+        sprite.shape = SpriteShape.Picture;
+        sprite.picture = picture;
+        sprite.size = new Vector2(SwordPommel - SwordTip, 2f * SwordGuardHalf);
+        sprite.color = color;
+        sprite.sortingOrder = order;
     }
 
     static void Shape(World world, GameObject parent, string name, int order, Color color, params Vector2[] points)
@@ -110,14 +130,18 @@ public static class AllyTemplates
         shadow.size = new Vector2(EnemyTemplate.BodyRadius * 2.1f, EnemyTemplate.BodyRadius * 2.1f);
         shadow.color = new Color(0f, 0f, 0f, 0.35f);
         shadow.sortingOrder = CompanionOrder - 2;
+        // The companion's figure where its picture is found, else a plain disc in the same place.
         var body = root.AddComponent<SpriteRenderer>();
-        body.shape = SpriteShape.Circle;
-        body.size = new Vector2(EnemyTemplate.BodyRadius * 2f, EnemyTemplate.BodyRadius * 2f);
-        body.color = CompanionBody;
+        body.picture = world.Resources.LoadPicture("Field/companion");
+        body.shape = body.picture != null ? SpriteShape.Picture : SpriteShape.Circle;
+        float figure = body.picture != null ? 1.5f : 1f;
+        body.size = new Vector2(EnemyTemplate.BodyRadius * 2f * figure, EnemyTemplate.BodyRadius * 2f * figure);
+        body.color = body.picture != null ? Color.White : CompanionBody;
         body.sortingOrder = CompanionOrder;
+        // A ring in the quality colour round the figure.
         var rim = SceneWidgets.Child(world, root.transform, "Rim", Vector2.Zero).AddComponent<SpriteRenderer>();
         rim.shape = SpriteShape.RingOutline;
-        rim.size = body.size;
+        rim.size = new Vector2(EnemyTemplate.BodyRadius * 2.2f, EnemyTemplate.BodyRadius * 2.2f);
         rim.lineWidth = 0.07f;
         rim.color = Color.Lerp(quality, Color.White, 0.25f);
         rim.sortingOrder = CompanionOrder + 1;
