@@ -69,7 +69,7 @@ public sealed class PopupPop : Component
     static Vector2 PlateSize(string text, float fontSize)
     {
         float em = 0.5f;
-        foreach (char ch in text) em += ch >= '\u2E80' ? 1f : 0.58f;
+        foreach (char ch in text) em += ch >= 0x2E80 ? 1f : 0.58f;
         return new Vector2(MathF.Min(Widest, em * fontSize), 1.35f * fontSize);
     }
 }

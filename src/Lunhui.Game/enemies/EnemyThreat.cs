@@ -116,7 +116,7 @@ public sealed class EnemyThreat : Component
         {
             realmText = name;
             float em = 0f;
-            foreach (char ch in name) em += ch >= '\u2E80' ? 1f : 0.55f;
+            foreach (char ch in name) em += ch >= 0x2E80 ? 1f : 0.55f;
             realmWidth = MathF.Min(labels[0].size.X, em * labels[0].fontSize);
         }
         float unit = Unit(uiScale);

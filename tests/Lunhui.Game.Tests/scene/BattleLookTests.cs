@@ -109,6 +109,24 @@ public class BattleLookTests
     }
 
     [Fact]
+    public void Grants_in_quick_succession_are_named_by_the_one_the_panel_shows()
+    {
+        // Seed 3, rolled a press a frame as the pilot does, is granted a sword and then a companion while the panel still shows.
+        var f = new SceneFixture(seed: 3);
+        var caption = f.World.FindObjectOfType<PictureCaption>()!.caption;
+        var picture = f.Screen.TuPian.GetComponent<Image>()!;
+        for (int i = 0; i < 20; i++)
+        {
+            using (f.World.Enter()) f.Screen.ShenchengShiJian.Click();
+            f.World.Tick(SceneFixture.Frame);
+        }
+        Assert.True(f.Screen.TuPian.activeSelf, "the panel should still show after the last press");
+        Assert.True(f.Record.FeiJian != "无" && f.Record.Daolv != "无", $"seed 3 should bring a sword and a companion: {f.Record.FeiJian}, {f.Record.Daolv}");
+        bool companion = LifeEventTable.Companions.Any(g => g.PicturePath == picture.sprite?.Path);
+        Assert.Equal(companion ? "结识道侣 " + f.Record.Daolv : "获得飞剑 " + f.Record.FeiJian, caption.text);
+    }
+
+    [Fact]
     public void Speech_bubbles_stay_in_view_and_off_each_other()
     {
         var world = new World(3);
@@ -221,7 +239,7 @@ public class BattleLookTests
         return enemy;
     }
 
-    static float Em(string text) => text.Sum(ch => ch >= '\u2E80' ? 1f : 0.55f);
+    static float Em(string text) => text.Sum(ch => ch >= 0x2E80 ? 1f : 0.55f);
 
     static (float MinX, float MinY, float MaxX, float MaxY) Box(UiElement e, System.Numerics.Vector2 size)
     {
