@@ -5,7 +5,7 @@ namespace Lunhui.Game;
 
 /// <summary>
 /// Names what the picture panel shows while it pulses on the creation screen: the sword or companion a
-/// life event has just granted, as the record now keeps it.
+/// life event has just granted, as the record now keeps it; the latest, when grants come in quick succession.
 /// </summary>
 public sealed class PictureCaption : Component
 {
@@ -26,17 +26,12 @@ public sealed class PictureCaption : Component
     public override void LateUpdate()
     {
         bool shown = panel.activeSelf;
-        if (shown && !wasShown)
-        {
-            if (record.FeiJian != sword) caption.text = "获得飞剑 " + record.FeiJian;
-            else if (record.Daolv != companion) caption.text = "结识道侣 " + record.Daolv;
-            else caption.text = "";
-        }
-        if (!shown)
-        {
-            sword = record.FeiJian;
-            companion = record.Daolv;
-        }
+        if (shown && !wasShown) caption.text = "";
+        // A grant that comes while the panel still shows the one before takes the panel over: name the latest.
+        if (shown && record.FeiJian != sword) caption.text = "获得飞剑 " + record.FeiJian;
+        else if (shown && record.Daolv != companion) caption.text = "结识道侣 " + record.Daolv;
+        sword = record.FeiJian;
+        companion = record.Daolv;
         wasShown = shown;
         bool captioned = shown && caption.text.Length > 0;
         if (caption.gameObject.activeSelf != captioned) caption.gameObject.SetActive(captioned);
