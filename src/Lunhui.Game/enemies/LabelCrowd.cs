@@ -100,8 +100,9 @@ public sealed class LabelCrowd : Component
         {
             var t = members[i];
             var p = t.transform.position;
-            float wanted = t.Judge(p, me, strength, out float priority);
-            if (MathF.Abs(p.X - c.X) > halfW || MathF.Abs(p.Y - c.Y) > halfH) { t.Show(wanted, above: true, below: true, step); continue; }
+            t.Judge(p, me, strength, out float priority);
+            // Labels out of view are not drawn: they are placed again when they come near.
+            if (MathF.Abs(p.X - c.X) > halfW || MathF.Abs(p.Y - c.Y) > halfH) continue;
             if (n == inView.Length) Grow(n * 2);
             inView[n] = t;
             places[n] = p;
