@@ -36,6 +36,28 @@ public class BattleLookTests
     }
 
     [Fact]
+    public void The_hud_bar_pulses_pale_where_the_body_bar_flashes_dark()
+    {
+        var f = new BattleSceneFixture();
+        var hud = f.Find("HudHealthBar").GetComponent<Slider>()!;
+        f.World.Tick(0.05f);
+        Assert.Equal(PlayerAtk.StartColor, hud.FillColor);
+        PlayerAtk.ChangeRed(f.PlayerBar.fillImage!);
+        float darkestBody = 1f, palestHud = 0f, dimmestHud = 1f;
+        for (int i = 0; i < 30; i++)
+        {
+            f.World.Tick(1f / 60f);
+            darkestBody = MathF.Min(darkestBody, f.PlayerBar.FillColor.R);
+            palestHud = MathF.Max(palestHud, hud.FillColor.G);
+            dimmestHud = MathF.Min(dimmestHud, hud.FillColor.R);
+        }
+        Assert.True(darkestBody < 0.2f, $"the body's bar flashed only to {darkestBody}");
+        Assert.True(palestHud > 0.6f, $"the HUD bar paled only to {palestHud}");
+        Assert.Equal(1f, dimmestHud); // never darker than full red: it never reads as empty
+        Assert.Equal(PlayerAtk.StartColor, hud.FillColor);
+    }
+
+    [Fact]
     public void The_realm_the_roll_gives_is_no_rise()
     {
         var world = LivesReport.Roll(3);
