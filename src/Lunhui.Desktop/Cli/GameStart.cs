@@ -30,15 +30,22 @@ public static class GameStart
         bool played = !options.Headless && !options.Autoplay && options.Screenshot == null;
         world.UserFiles = played ? new UserFolder(UserFolder.ForApp(App, Environment.GetEnvironmentVariable)) : new MemoryUserFiles();
         world.Ads = Ads(world, options);
+        var scene = SceneName(options);
         SceneCatalog.Register(world);
-        var scene = options.Scene ?? (options.Autoplay ? SampleScene.Name : SceneCatalog.DefaultScene);
-        if (options.Autoplay && scene != SampleScene.Name)
-            throw new UsageException($"--autoplay plays \"{SampleScene.Name}\", not \"{scene}\"");
-        if (!world.Scenes.Has(scene))
-            throw new UsageException($"unknown scene \"{scene}\" (scenes: {string.Join(", ", SceneCatalog.Names)})");
         world.Scenes.Load(scene);
         if (options.Autoplay) AutoPilot.Attach(world).AcceptOffer = options.Ad is not null and not "none";
         return world;
+    }
+
+    /// <summary>The scene to load, or a usage error for one the program does not have.</summary>
+    public static string SceneName(Options options)
+    {
+        var scene = options.Scene ?? (options.Autoplay ? SampleScene.Name : SceneCatalog.DefaultScene);
+        if (options.Autoplay && scene != SampleScene.Name)
+            throw new UsageException($"--autoplay plays \"{SampleScene.Name}\", not \"{scene}\"");
+        if (!SceneCatalog.Names.Contains(scene))
+            throw new UsageException($"unknown scene \"{scene}\" (scenes: {string.Join(", ", SceneCatalog.Names)})");
+        return scene;
     }
 
     static IAdSdk Ads(World world, Options options)

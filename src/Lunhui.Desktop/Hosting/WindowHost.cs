@@ -20,7 +20,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>Fits a screen 1080 pixels high with room for a title bar and a panel.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
-    readonly World world;
     readonly InputMapper input = new();
     GameFont? font;
     SceneRenderer? renderer;
@@ -30,10 +29,8 @@ public sealed class WindowHost : IDisposable
     LookSettings? cachedLook;
     int lookLoad = -1;
 
-    public WindowHost(World world) => this.world = world;
-
-    /// <summary>Runs until the window is closed, or for the frames or seconds asked; returns the exit code.</summary>
-    public int Run(int? frames, double? seconds, string? screenshot)
+    /// <summary>Opens the window and readies the font; returns the exit code, <see cref="Cli.ExitCode.Done"/> when it is open.</summary>
+    public int Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibHooks.Install();
@@ -54,6 +51,13 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(hz is > 0 and <= 360 ? hz : 60);
 
         font = new GameFont(GameFont.Locate());
+        return Cli.ExitCode.Done;
+    }
+
+    /// <summary>Runs the world in the open window until it is closed, or for the frames or seconds asked; returns the exit code.</summary>
+    public int Run(World world, int? frames, double? seconds, string? screenshot)
+    {
+        if (font == null) throw new InvalidOperationException("the window is not open");
         renderer = new SceneRenderer(font, world.Log);
 
         // A screenshot run steps fixed frames, so the same command gives the same picture.
@@ -72,8 +76,8 @@ public sealed class WindowHost : IDisposable
             if (shown != fed) input.IgnoreHeld();
             fed = shown;
             input.Apply(shown.Input, box);
-            bool saveNow = WindowKeys(input.Shortcuts);
-            FollowFullScreen();
+            bool saveNow = WindowKeys(input.Shortcuts, world);
+            FollowFullScreen(world);
             float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
             app.Step(dt);
             PointerCursor(app.Shown);
@@ -81,7 +85,7 @@ public sealed class WindowHost : IDisposable
             elapsed += dt;
             bool last = (frames is int n && frame >= n) || (seconds is double s && elapsed >= s - 1e-9);
 
-            renderer.WorldUiScale = Look()?.uiScale ?? 1f;
+            renderer.WorldUiScale = Look(world)?.uiScale ?? 1f;
             Raylib.BeginDrawing();
             renderer.Draw(app.Shown, box);
             if (saveNow) ScreenCapture.SaveInCurrentFolder();
@@ -138,12 +142,12 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The window's own keys; true when F12 asks for a screenshot of this frame.</summary>
-    bool WindowKeys(WindowShortcuts keys)
+    bool WindowKeys(WindowShortcuts keys, World world)
     {
         if (keys.FullScreen)
         {
             // The game's setting keeps the choice for the next start; the window follows it below.
-            var look = Look();
+            var look = Look(world);
             if (look != null) look.Set(UserSettings.FullScreen, !fullScreen);
             else { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
         }
@@ -151,15 +155,15 @@ public sealed class WindowHost : IDisposable
     }
 
     // Full screen as the player's look setting has it (the pause overlay has a switch for it too).
-    void FollowFullScreen()
+    void FollowFullScreen(World world)
     {
-        var look = Look();
+        var look = Look(world);
         if (look == null || look.fullScreen == fullScreen) return;
         Raylib.ToggleBorderlessWindowed();
         fullScreen = look.fullScreen;
     }
 
-    LookSettings? Look()
+    LookSettings? Look(World world)
     {
         if (lookLoad != world.Scenes.LoadCount || (cachedLook != null && cachedLook.IsDestroyed))
         {
