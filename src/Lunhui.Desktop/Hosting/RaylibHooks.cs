@@ -17,8 +17,10 @@ public static unsafe class RaylibHooks
     // Its lines about the refused pictures: "FILEIO: [/…/screenshot000.png] Failed to export image" and the like.
     static readonly Regex OwnCapture = new(@"^(FILEIO|SYSTEM): \[.*screenshot\d{3}\.png\]", RegexOptions.CultureInvariant);
 
+    /// <summary>Takes raylib's saves and its log, warnings and worse only; may be called again.</summary>
     public static void Install()
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetSaveFileDataCallback(&RefuseSave);
         Raylib.SetTraceLogCallback(&Log);
     }

@@ -32,7 +32,6 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window and readies the font; returns the exit code, <see cref="Cli.ExitCode.Done"/> when it is open.</summary>
     public int Open()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibHooks.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -55,10 +54,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs the world in the open window until it is closed, or for the frames or seconds asked; returns the exit code.</summary>
-    public int Run(World world, int? frames, double? seconds, string? screenshot)
+    /// <param name="pictures">The world's pictures decoded ahead, if they were; the renderer frees them.</param>
+    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
-        renderer = new SceneRenderer(font, world.Log);
+        renderer = new SceneRenderer(font, world.Log, pictures);
 
         // A screenshot run steps fixed frames, so the same command gives the same picture.
         bool fixedStep = screenshot != null;

@@ -21,7 +21,7 @@ namespace Lunhui.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     readonly SpriteAtlas atlas;
-    readonly LargeBatch batch;
+    LargeBatch? batch;
     readonly PictureCache cache;
     readonly LabelLayouts layouts;
     readonly SceneCollector scene = new();
@@ -29,10 +29,10 @@ public sealed class SceneRenderer : IDisposable
     readonly ElementPainter painter;
     long frame;
 
-    public SceneRenderer(GameFont font, GameLog? log = null)
+    /// <param name="decoded">Pictures decoded ahead, freed with the renderer.</param>
+    public SceneRenderer(GameFont font, GameLog? log = null, DecodedPictures? decoded = null)
     {
-        atlas = new SpriteAtlas(log);
-        batch = new LargeBatch();
+        atlas = new SpriteAtlas(log, decoded);
         cache = new PictureCache(font);
         layouts = new LabelLayouts(font, font.GlyphOf);
         pictures = new CanvasPictureChooser(cache, layouts);
@@ -63,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world, in Letterbox box)
     {
         frame++;
+        // The first frame is drawn through raylib's own batch, which holds a screen of widgets; the
+        // large one is made as the second begins, so the window shows its first frame sooner.
+        if (frame == 2) batch = new LargeBatch();
         cache.Frame = frame;
         painter.BeginFrame(box);
         scene.Collect(world);
@@ -94,7 +97,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        batch.Dispose();
+        batch?.Dispose();
         cache.Dispose();
         atlas.Dispose();
     }

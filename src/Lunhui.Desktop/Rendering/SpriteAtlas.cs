@@ -27,11 +27,14 @@ public sealed class SpriteAtlas : IDisposable
     readonly Dictionary<Picture, PictureSlot> pictures = new();
     readonly List<Texture2D> ownTextures = new();
     readonly GameLog? log;
+    readonly DecodedPictures? decoded;
     readonly ShelfPacker packer = new(Width, FirstHeight, Gap);
 
-    public SpriteAtlas(GameLog? log = null)
+    /// <param name="decoded">Pictures decoded ahead, taken from there as they are first drawn.</param>
+    public SpriteAtlas(GameLog? log = null, DecodedPictures? decoded = null)
     {
         this.log = log;
+        this.decoded = decoded;
         image = Raylib.GenImageColor(Width, FirstHeight, Clear);
         packer.TryPlace(8, 8, out int x, out int y);
         Raylib.ImageDrawRectangle(ref image, x, y, 8, 8, new Raylib_cs.Color(255, 255, 255, 255));
@@ -94,25 +97,40 @@ public sealed class SpriteAtlas : IDisposable
         return slot.Ok;
     }
 
-    PictureSlot Load(Picture picture)
+    /// <summary>
+    /// A picture's pixels as the atlas takes them: in its format, with mipmaps when too large to be
+    /// packed. No GL call, so any thread may decode; a picture that cannot be read has no pixels.
+    /// </summary>
+    public static RImage Decode(Picture picture)
     {
         var img = Raylib.LoadImage(picture.FilePath);
+        if (img.Width == 0 || img.Height == 0) return img;
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        if (!Packable(img)) Raylib.ImageMipmaps(ref img);
+        return img;
+    }
+
+    static bool Packable(in RImage img) => img.Width <= MaxPacked && img.Height <= MaxPacked;
+
+    PictureSlot Load(Picture picture)
+    {
+        if (decoded == null || !decoded.TryTake(picture, out var img)) img = Decode(picture);
         if (img.Width == 0 || img.Height == 0)
         {
             log?.Error($"cannot read the picture {picture.FilePath}");
             return new PictureSlot(default, White, false, true);
         }
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            if (img.Width <= MaxPacked && img.Height <= MaxPacked && TryPlace(img.Width, img.Height, out int x, out int y))
+            if (Packable(img) && TryPlace(img.Width, img.Height, out int x, out int y))
             {
                 var region = new Rectangle(x, y, img.Width, img.Height);
                 Raylib.ImageDraw(ref image, img, new Rectangle(0, 0, img.Width, img.Height), region, new Raylib_cs.Color(255, 255, 255, 255));
                 Upload(region);
                 return new PictureSlot(default, region, true, true);
             }
-            Raylib.ImageMipmaps(ref img);
+            // A small picture in an atlas that is full gets a texture of its own too.
+            if (img.Mipmaps == 1) Raylib.ImageMipmaps(ref img);
             var own = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(own, TextureFilter.Trilinear);
             ownTextures.Add(own);
@@ -155,6 +173,7 @@ public sealed class SpriteAtlas : IDisposable
 
     public void Dispose()
     {
+        decoded?.Dispose();
         foreach (var t in ownTextures) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(texture);
         Raylib.UnloadImage(image);

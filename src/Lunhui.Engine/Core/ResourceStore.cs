@@ -49,6 +49,9 @@ public sealed class ResourceStore
         return t;
     }
 
+    /// <summary>The pictures loaded so far that could be read.</summary>
+    public IEnumerable<Picture> LoadedPictures => pictures.Values.OfType<Picture>();
+
     /// <summary>
     /// The picture at the path ("UI/PNG/2001" reads assets/UI/PNG/2001.png), or null with an error line
     /// naming the path and the file; asked again, the same answer without another line.
