@@ -10,7 +10,7 @@ namespace Lunhui.Desktop.Cli;
 /// the last frame (the first, unless told otherwise). The world is built on a worker thread while
 /// the window opens, and its pictures decoded there; both are handed to this thread before the
 /// world's first frame. Nothing in a world touches raylib; decoding uses raylib's image calls alone,
-/// no GL.
+/// no GL. The code the start needs is compiled on spare cores as the last start's profile says.
 /// </summary>
 public sealed class WindowMode : GameMode
 {
@@ -18,6 +18,7 @@ public sealed class WindowMode : GameMode
 
     public override int Run(Options options)
     {
+        StartProfile.Begin();
         // A wrong --scene is a usage error even without a display.
         GameStart.SceneName(options);
         // Before the worker starts: its decoding may log, and raylib's log goes through ours.
