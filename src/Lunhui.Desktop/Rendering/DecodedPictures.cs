@@ -27,6 +27,9 @@ public sealed class DecodedPictures : IDisposable
 
     public int Count => images.Count;
 
+    /// <summary>The pictures still held, as a list of their own.</summary>
+    public Picture[] Pictures => images.Keys.ToArray();
+
     /// <summary>The picture's pixels, now the caller's to free; false when it was not decoded here.</summary>
     public bool TryTake(Picture picture, out RImage image) => images.Remove(picture, out image);
 

@@ -63,9 +63,14 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world, in Letterbox box)
     {
         frame++;
-        // The first frame is drawn through raylib's own batch, which holds a screen of widgets; the
-        // large one is made as the second begins, so the window shows its first frame sooner.
-        if (frame == 2) batch = new LargeBatch();
+        // The first frame is drawn through raylib's own batch, which holds a screen of widgets, and
+        // uploads only the pictures it shows; the large batch and the textures of the other pictures
+        // decoded ahead are made as the second frame begins, so the window shows its first frame sooner.
+        if (frame == 2)
+        {
+            batch = new LargeBatch();
+            atlas.LoadDecoded();
+        }
         cache.Frame = frame;
         painter.BeginFrame(box);
         scene.Collect(world);
@@ -77,13 +82,21 @@ public sealed class SceneRenderer : IDisposable
         pictures.Choose(scene, frame, field.PixelsPerUnit);
         pictures.RenderPictures(scene, painter, field.PixelsPerUnit);
 
+        var canvases = world.Ui.Canvases;
+        // What is drawn before a screen canvas that covers the letterbox cannot be seen.
+        int firstSeen = -1;
+        for (int i = canvases.Count - 1; i >= 0 && firstSeen < 0; i--)
+            if (ScreenCover.Covers(canvases[i], box)) firstSeen = i;
+
         var background = (camera?.backgroundColor ?? new Color(0.08f, 0.09f, 0.12f, 1f)).ToRaylib();
         background.A = 255;
         ElementPainter.BeginField(box, background);
-        painter.DrawSprites(scene, field);
-        painter.DrawWorldUi(scene, field);
-        var canvases = world.Ui.Canvases;
-        for (int i = 0; i < canvases.Count; i++)
+        if (firstSeen < 0)
+        {
+            painter.DrawSprites(scene, field);
+            painter.DrawWorldUi(scene, field);
+        }
+        for (int i = Math.Max(0, firstSeen); i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.mode != CanvasMode.Screen) continue;

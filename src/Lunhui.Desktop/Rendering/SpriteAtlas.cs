@@ -83,6 +83,13 @@ public sealed class SpriteAtlas : IDisposable
             }
     }
 
+    /// <summary>Makes room and textures for every picture decoded ahead that has not been drawn yet.</summary>
+    public void LoadDecoded()
+    {
+        if (decoded == null) return;
+        foreach (var picture in decoded.Pictures) TryGet(picture, out _, out _);
+    }
+
     /// <summary>The texture and region that hold the picture; false when it cannot be read.</summary>
     public bool TryGet(Picture picture, out Texture2D tex, out Rectangle source)
     {
