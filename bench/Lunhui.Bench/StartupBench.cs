@@ -39,7 +39,7 @@ public sealed class StartupBench : IBench
         var bare = new Launch("bare", Path.Combine(here, "Lunhui.Bench.dll"), new[] { Name, BareMode, bareShot }, bareShot);
         try
         {
-            // One untimed run each, so both start from a warm disk cache.
+            // One untimed run each, so both start from a warm disk cache and the game has its start profile.
             game.Run();
             bare.Run();
             var gameRuns = new List<Sample>();
