@@ -25,8 +25,6 @@ public sealed class DecodedPictures : IDisposable
         }
     }
 
-    public int Count => images.Count;
-
     /// <summary>The pictures still held, as a list of their own.</summary>
     public Picture[] Pictures => images.Keys.ToArray();
 
