@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Lunhui.Engine.UI;
 
 public enum TextAlign { Left, Center, Right }
@@ -8,7 +10,8 @@ public enum VerticalAlign { Top, Middle, Bottom }
 public sealed class Label : UiElement
 {
     string? textValue = ""; // null while a number set by SetNumber waits to be written out
-    int number;
+    ShownNumber number;
+    bool showsNumber; // the text is `number`, written out or not
     [NotCloned] List<TextRun>? runs;
     [NotCloned] int version;
 
@@ -28,12 +31,13 @@ public sealed class Label : UiElement
 
     public string text
     {
-        get => textValue ??= NumberText.Of(number);
+        get => textValue ??= number.Write();
         set
         {
             value ??= "";
             if (value == textValue) return;
             textValue = value;
+            showsNumber = false;
             runs = null;
             version++;
         }
@@ -43,13 +47,33 @@ public sealed class Label : UiElement
     /// Shows a whole number (invariant culture). Its text is made when first read, by a renderer drawing the
     /// label or anyone else, so many labels whose numbers change unseen (a run without a window) make none.
     /// </summary>
-    public void SetNumber(int value)
+    public void SetNumber(int value) => Show(new ShownNumber("", value, 0f, false));
+
+    /// <summary>Shows <paramref name="prefix"/> and then a whole number, its text made when first read, as <see cref="SetNumber(int)"/>.</summary>
+    public void SetNumber(string prefix, int value) => Show(new ShownNumber(prefix ?? "", value, 0f, false));
+
+    /// <summary>Shows <paramref name="prefix"/> and then a float as <see cref="float.ToString(IFormatProvider)"/> writes it (invariant culture), its text made when first read.</summary>
+    public void SetNumber(string prefix, float value) => Show(new ShownNumber(prefix ?? "", 0, value, true));
+
+    void Show(ShownNumber value)
     {
-        if (textValue == null && number == value) return;
-        textValue = null;
+        if (showsNumber && number == value) return;
         number = value;
+        showsNumber = true;
+        textValue = null;
         runs = null;
         version++;
+    }
+
+    /// <summary>Whether the text starts with <paramref name="value"/> (ordinal), answered without writing out a number that waits.</summary>
+    public bool TextStartsWith(string value)
+    {
+        if (textValue != null) return textValue.StartsWith(value, StringComparison.Ordinal);
+        var prefix = number.Prefix;
+        if (value.Length <= prefix.Length) return prefix.StartsWith(value, StringComparison.Ordinal);
+        if (!value.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        Span<char> digits = stackalloc char[ShownNumber.MostChars];
+        return number.Format(digits).StartsWith(value.AsSpan(prefix.Length), StringComparison.Ordinal);
     }
 
     /// <summary>Counts changes of the text, so a renderer can cache its layout.</summary>
@@ -59,4 +83,28 @@ public sealed class Label : UiElement
 
     /// <summary>The text as a player reads it, without colour tags.</summary>
     public string PlainText => RichText.Strip(text);
+
+    /// <summary>A prefix and a number, whole or float: the text of a label until it is written out.</summary>
+    readonly record struct ShownNumber(string Prefix, int Whole, float Float, bool IsFloat)
+    {
+        // Enough for any int or float in the invariant culture ("-2147483648", "-3.4028235E+38", "-Infinity").
+        public const int MostChars = 32;
+
+        public ReadOnlySpan<char> Format(Span<char> into)
+        {
+            bool written = IsFloat
+                ? Float.TryFormat(into, out int n, default, CultureInfo.InvariantCulture)
+                : Whole.TryFormat(into, out n, default, CultureInfo.InvariantCulture);
+            if (!written) throw new InvalidOperationException("a number's text outgrew its buffer");
+            return into[..n];
+        }
+
+        public string Write()
+        {
+            // Whole numbers alone come from the shared cache: the same ones keep coming back.
+            if (!IsFloat && Prefix.Length == 0) return NumberText.Of(Whole);
+            Span<char> digits = stackalloc char[MostChars];
+            return string.Concat(Prefix, Format(digits));
+        }
+    }
 }

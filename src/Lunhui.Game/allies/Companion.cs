@@ -320,10 +320,9 @@ public abstract class Companion : Component
         RefreshDisplay();
 
         SystemNUM.DaoLvFen = JJlv * 50;
-        var inv = CultureInfo.InvariantCulture;
-        a.QiXue.text = "血海：" + p.SHp.ToString(inv);
-        a.Atk.text = "攻击：" + p.SAtk.ToString(inv);
-        a.Def.text = "防御：" + p.SDef.ToString(inv);
+        a.QiXue.SetNumber("血海：", p.SHp);
+        a.Atk.SetNumber("攻击：", p.SAtk);
+        a.Def.SetNumber("防御：", p.SDef);
         BuffUp!.SetActive(true);
         DisableAfterDelay(BuffUp);
         canShuanXiu = false;

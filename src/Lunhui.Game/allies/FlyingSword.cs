@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
@@ -117,15 +116,14 @@ public abstract class FlyingSword : Component
             atk.Zhanli = PlayerAtk.ZhanliJS(p.SHp, p.Atk, p.Def);
             atk.JJlv = Jingjie.LvJiSuan(atk.Zhanli);
             transform.localScale = KillScale;
-            var inv = CultureInfo.InvariantCulture;
             atk.TextJJ.text = Jingjie.JingJieText(atk.JJlv);
             atk.ZhanText.SetNumber(atk.Zhanli);
-            atk.QiXue.text = "血海：" + p.SHp.ToString(inv);
-            atk.Atk.text = "攻击：" + p.SAtk.ToString(inv);
-            atk.Def.text = "防御：" + p.SDef.ToString(inv);
+            atk.QiXue.SetNumber("血海：", p.SHp);
+            atk.Atk.SetNumber("攻击：", p.SAtk);
+            atk.Def.SetNumber("防御：", p.SDef);
             atk.ShaDiNum += 1;
             atk.SwordKills += 1;
-            atk.ShaDi.text = "杀敌：" + atk.ShaDiNum.ToString(inv);
+            atk.ShaDi.SetNumber("杀敌：", atk.ShaDiNum);
             center = playerGame!.transform;
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
@@ -24,18 +23,15 @@ public class EnemyHitNum : Component
         release = Release;
     }
 
-    public void ChageNum(string a, Vector3 enemyPosition, Color color) => Show(a, 15f, enemyPosition, color);
+    public void ChageNum(string a, Vector3 enemyPosition, Color color) => Show(15f, enemyPosition, color).text = a;
 
-    public void ChageNum(float a, Vector3 enemyPosition, Color color) =>
-        Show(ReadsAsInteger(a) ? NumberText.Of((int)a) : a.ToString(CultureInfo.InvariantCulture), 13f, enemyPosition, color);
+    // An amount's text (the invariant float text) is written out only when read, by a renderer or anyone else.
+    public void ChageNum(float a, Vector3 enemyPosition, Color color) => Show(13f, enemyPosition, color).SetNumber("", a);
 
-    public void ChageNum(string t, float a, Vector3 enemyPosition, Color color) =>
-        Show(t == CritText.Prefix && ReadsAsInteger(a) ? CritText.Of((int)a) : t + a.ToString(CultureInfo.InvariantCulture), 18f, enemyPosition, color);
+    public void ChageNum(string t, float a, Vector3 enemyPosition, Color color) => Show(18f, enemyPosition, color).SetNumber(t, a);
 
-    // Whole non-negative amounts below a million read the same as integers, so their text comes from the caches.
-    static bool ReadsAsInteger(float a) => a == MathF.Round(a) && MathF.Abs(a) < 1e6f && !float.IsNegative(a);
-
-    void Show(string text, float fontSize, Vector3 enemyPosition, Color color)
+    /// <summary>Places a popup from the pool, sized and coloured, with its release on the way; the caller writes its text.</summary>
+    Label Show(float fontSize, Vector3 enemyPosition, Color color)
     {
         var popup = NumPool.Get();
         popup.transform.SetParent(canvasTransform, false);
@@ -43,8 +39,8 @@ public class EnemyHitNum : Component
         var label = popup.GetComponentInChildren<Label>()!;
         label.color = color;
         label.fontSize = fontSize;
-        label.text = text;
         ReleaseNum(popup, reTime);
+        return label;
     }
 
     /// <summary>Starts the timed routine that returns the popup to the pool after <paramref name="t"/> s of game time, reusing its records.</summary>

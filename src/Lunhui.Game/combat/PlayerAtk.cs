@@ -61,10 +61,6 @@ public class PlayerAtk : Component
     public Button CanADno = null!;
     bool OneGet = true;
 
-    // The health label is rewritten only when the number (or someone else's text) changed, so the 0.2 s check makes no garbage.
-    int shownHp;
-    string? shownHpText;
-
     public override void Start()
     {
         HitedNum = world.Find("EnemyHitNum")!;
@@ -95,7 +91,7 @@ public class PlayerAtk : Component
         Name.text = "姓名：" + player.Name;
         RefreshStatLabels();
         TiFu.text = "天赋：" + player.TianFu.ToString("G7", CultureInfo.InvariantCulture);
-        ShaDi.text = "杀敌：0";
+        ShaDi.SetNumber("杀敌：", 0);
         ShowHp();
         ShaDiNum = 0;
     }
@@ -111,18 +107,13 @@ public class PlayerAtk : Component
 
     void RefreshStatLabels()
     {
-        QiXue.text = "血海：" + player.SHp.ToString(CultureInfo.InvariantCulture);
-        Atk.text = "攻击：" + player.SAtk.ToString(CultureInfo.InvariantCulture);
-        Def.text = "防御：" + player.SDef.ToString(CultureInfo.InvariantCulture);
+        QiXue.SetNumber("血海：", player.SHp);
+        Atk.SetNumber("攻击：", player.SAtk);
+        Def.SetNumber("防御：", player.SDef);
     }
 
-    void ShowHp()
-    {
-        if (player.Hp == shownHp && ReferenceEquals(XueLiang.text, shownHpText)) return;
-        shownHp = player.Hp;
-        XueLiang.text = "血量：" + shownHp.ToString(CultureInfo.InvariantCulture);
-        shownHpText = XueLiang.text;
-    }
+    // The labels' numbers are written out only when read, so the HUD of a run without a window makes no text.
+    void ShowHp() => XueLiang.SetNumber("血量：", player.Hp);
 
     public override void Update()
     {
@@ -287,7 +278,7 @@ public class PlayerAtk : Component
         RefreshRealm();
         RefreshStatLabels();
         ShaDiNum += 1;
-        ShaDi.text = "杀敌：" + ShaDiNum.ToString(CultureInfo.InvariantCulture);
+        ShaDi.SetNumber("杀敌：", ShaDiNum);
         BuffUp.SetActive(true);
         DisableAfterDelay(BuffUp);
         if (triggerEntry) Zs += JJlv;

@@ -45,7 +45,7 @@ public sealed class PopupPop : Component
             home = transform.position;
             bool taken = label.color.G < 0.5f;
             side = taken ? new Vector3(-0.3f, -0.05f, 0f) : new Vector3(0.3f, 0.15f, 0f);
-            bool critical = label.text.StartsWith(CritText.Prefix, StringComparison.Ordinal);
+            bool critical = label.TextStartsWith(CritText.Prefix);
             label.outline = critical ? GoldEdge : Dark;
             scale = critical ? 1.35f : 1f;
             label.size = PlateSize(label.text, label.fontSize);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
@@ -13,8 +12,6 @@ public sealed class Timer : Component
     float timer;
     public int timeTotal;
     public Label timeGet = null!;
-    int shownYear = int.MinValue;
-    string yearText = "";
 
     public override void Start()
     {
@@ -39,12 +36,7 @@ public sealed class Timer : Component
             minutes += 1;
             seconds = 0;
         }
-        // The text is built only when the year changes (no allocation per frame), but written every frame.
-        if (year != shownYear)
-        {
-            shownYear = year;
-            yearText = "年龄：" + year.ToString(CultureInfo.InvariantCulture);
-        }
-        timeGet.text = yearText;
+        // Written every frame; the label makes the text only when the year changed and someone reads it.
+        timeGet.SetNumber("年龄：", year);
     }
 }

@@ -51,6 +51,76 @@ public class LabelTests
         Assert.Equal(v0 + 3, label.Version);
     }
 
+    [Fact]
+    public void A_prefixed_number_reads_as_prefix_and_number_and_a_repeat_is_no_change()
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        label.SetNumber("杀敌：", 12);
+        int v = label.Version;
+        label.SetNumber("杀敌：", 12);
+        Assert.Equal(v, label.Version);
+        Assert.Equal("杀敌：12", label.text);
+        label.SetNumber("杀敌：", 12);
+        Assert.Equal(v, label.Version);
+        label.SetNumber("血量：", 12);
+        Assert.Equal("血量：12", label.text);
+        label.SetNumber(12);
+        Assert.Equal("12", label.text);
+        Assert.Equal(v + 2, label.Version);
+
+        // Text written over the number: the same number set again is a change back.
+        label.text = "x";
+        label.SetNumber(12);
+        Assert.Equal("12", label.text);
+        Assert.Equal(v + 4, label.Version);
+    }
+
+    // A float reads as float.ToString writes it: whole amounts past 2^24 lose digits, large ones take an exponent.
+    [Theory]
+    [InlineData("", 12f, "12")]
+    [InlineData("看破", 30f, "看破30")]
+    [InlineData("", 0.5f, "0.5")]
+    [InlineData("", -0f, "-0")]
+    [InlineData("", 123456792f, "123456790")]
+    [InlineData("看破", 2.5e9f, "看破2.5E+09")]
+    [InlineData("", float.NaN, "NaN")]
+    public void A_float_reads_as_its_invariant_text(string prefix, float value, string expected)
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        label.SetNumber(prefix, value);
+        Assert.Equal(expected, label.text);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text[prefix.Length..]);
+        var copy = w.Instantiate(label.gameObject).GetComponent<Label>()!;
+        Assert.Equal(expected, copy.text);
+    }
+
+    // Asked before and after the number is written out, the answer is the same as the text's own.
+    [Theory]
+    [InlineData("看破", 30, "看破", true)]
+    [InlineData("看破", 30, "看", true)]
+    [InlineData("看破", 30, "看破3", true)]
+    [InlineData("看破", 30, "看破30", true)]
+    [InlineData("看破", 30, "看破300", false)]
+    [InlineData("看破", 30, "看破4", false)]
+    [InlineData("", 30, "看破", false)]
+    [InlineData("", -7, "-", true)]
+    [InlineData("", 30, "", true)]
+    [InlineData("血量：", 5, "血", true)]
+    [InlineData("血量：", 5, "杀", false)]
+    public void Starts_with_answers_for_a_waiting_number_as_for_its_text(string prefix, int value, string start, bool expected)
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        label.SetNumber(prefix, value);
+        Assert.Equal(expected, label.TextStartsWith(start));
+        Assert.Equal(expected, label.text.StartsWith(start, StringComparison.Ordinal));
+        Assert.Equal(expected, label.TextStartsWith(start));
+        label.SetNumber(prefix, (float)value);
+        Assert.Equal(expected, label.TextStartsWith(start));
+    }
+
     static string Describe(TextRun r) => r.Color is Color c
         ? $"{r.Text}@{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}"
         : $"{r.Text}@-";
