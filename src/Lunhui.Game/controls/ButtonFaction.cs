@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
@@ -32,6 +31,8 @@ public sealed class ButtonFaction : Component
     bool feing;
 
     const float SwordsOut = 20f;
+    static readonly WaitForSeconds SwordsOutTime = new(SwordsOut);
+    Action<GameObject>? endSwordPhase;
     const float SwordsCooling = 40f;
 
     /// <summary>True while the pause button holds the game.</summary>
@@ -142,13 +143,13 @@ public sealed class ButtonFaction : Component
         if (!canFeijian || feing) return;
         FeiJianGame.SetActive(true);
         feing = true;
-        StartRoutine(DeactivateGameObject(FeiJianGame, SwordsOut));
+        // A timed routine on reused records: the swords go out once a minute for as long as the battle lasts.
+        world.Routines.After(this, SwordsOutTime, endSwordPhase ??= EndSwordPhase, FeiJianGame);
     }
 
-    /// <summary>Hides <paramref name="go"/> after <paramref name="delay"/> seconds of game time and ends the sword phase.</summary>
-    public IEnumerator DeactivateGameObject(GameObject go, float delay)
+    /// <summary>Hides the swords' holder <paramref name="go"/> and ends the sword phase.</summary>
+    void EndSwordPhase(GameObject go)
     {
-        yield return new WaitForSeconds(delay);
         go.SetActive(false);
         canFeijian = false;
         feing = false;
