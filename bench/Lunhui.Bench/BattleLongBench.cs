@@ -7,7 +7,9 @@ namespace Lunhui.Bench;
 /// <summary>
 /// One whole battle of the real scene on its own schedule, to 6001 s of game time at 60 Hz, with enemy blows
 /// kept from landing as <see cref="BattleBench"/> keeps them, so the stage plays out to its end: game seconds per
-/// wall second on one thread, and bytes allocated per frame after the first minute. A player kept alive grows to
+/// wall second on one thread, and bytes allocated per frame after the first minute, with how many frames allocated
+/// at all and the game time of the last (what is left is growth: a squad's pool making an enemy the first time more
+/// of it are on the field than ever before, a list reaching a new length). A player kept alive grows to
 /// the last realm long before the end, which would close the battle with the summary: the combatant's summary
 /// panel is swapped for an empty stand-in, so the battle goes on.
 /// </summary>
@@ -30,7 +32,8 @@ public sealed class BattleLongBench : IBench
         using (world.Enter()) fighter.GameOver = world.CreateObject("SummaryStandIn");
         fighter.GameOver.SetActive(false);
 
-        long frames = 0, bytes = 0, measured = 0, gcs = 0, mostLive = 0, killsBefore = 0;
+        long frames = 0, bytes = 0, measured = 0, gcs = 0, mostLive = 0, killsBefore = 0, allocatingFrames = 0;
+        double lastAllocation = 0;
         var sw = Stopwatch.StartNew();
         while (world.Time.Time < seconds && !summary.activeSelf)
         {
@@ -42,19 +45,27 @@ public sealed class BattleLongBench : IBench
             }
             fighter.JinDanNoGet = false;
             fighter.canBeDamage = false;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             world.Tick(Frame);
             frames++;
-            if (frames > WarmUpFrames) measured++;
+            if (frames > WarmUpFrames)
+            {
+                measured++;
+                if (GC.GetAllocatedBytesForCurrentThread() != before)
+                {
+                    allocatingFrames++;
+                    lastAllocation = world.Time.Time;
+                }
+            }
             if ((frames & 1023) == 0) mostLive = Math.Max(mostLive, pilot.LiveEnemies());
         }
         sw.Stop();
         bytes = measured > 0 ? GC.GetAllocatedBytesForCurrentThread() - bytes : 0;
         gcs = measured > 0 ? GC.CollectionCount(0) - gcs : 0;
         double game = world.Time.Time, wall = sw.Elapsed.TotalSeconds;
-        // What a frame still allocates comes with kills (the HUD's new numbers, damage texts not seen before).
         long kills = fighter.ShaDiNum - killsBefore;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"battle-long game_s={game:F0} wall_s={wall:F1} speedup={game / wall:F0} frames={frames} bytes_per_frame={(measured > 0 ? bytes / (double)measured : 0):F1} bytes_per_kill={(kills > 0 ? bytes / kills : 0)} gen0={gcs} " +
+            $"battle-long game_s={game:F0} wall_s={wall:F1} speedup={game / wall:F0} frames={frames} bytes_per_frame={(measured > 0 ? bytes / (double)measured : 0):F1} bytes_per_kill={(kills > 0 ? bytes / kills : 0)} alloc_frames={allocatingFrames} last_alloc_s={lastAllocation:F0} gen0={gcs} " +
             $"most_live={mostLive} kills={fighter.ShaDiNum} zhanli={fighter.Zhanli}{(summary.activeSelf ? " run_ended=yes" : "")}"));
         return 0;
     }
