@@ -90,6 +90,13 @@ public sealed class Label : UiElement
         // Enough for any int or float in the invariant culture ("-2147483648", "-3.4028235E+38", "-Infinity").
         public const int MostChars = 32;
 
+        // Floats compare by their bits, so 0 and -0 (which read differently) are two numbers and NaN is one.
+        public bool Equals(ShownNumber other) =>
+            Prefix == other.Prefix && Whole == other.Whole && IsFloat == other.IsFloat
+            && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);
+
+        public override int GetHashCode() => HashCode.Combine(Prefix, Whole, IsFloat, BitConverter.SingleToInt32Bits(Float));
+
         public ReadOnlySpan<char> Format(Span<char> into)
         {
             bool written = IsFloat

@@ -74,6 +74,12 @@ public class LabelTests
         label.SetNumber(12);
         Assert.Equal("12", label.text);
         Assert.Equal(v + 4, label.Version);
+
+        // 0 and -0 read differently, so one after the other is a change.
+        label.SetNumber("", -0f);
+        Assert.Equal("-0", label.text);
+        label.SetNumber("", 0f);
+        Assert.Equal("0", label.text);
     }
 
     // A float reads as float.ToString writes it: whole amounts past 2^24 lose digits, large ones take an exponent.
