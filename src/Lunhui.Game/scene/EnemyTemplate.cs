@@ -112,6 +112,9 @@ public static class EnemyTemplate
         return root;
     }
 
+    /// <summary>World units per unit of a look holder, before the body's own scale.</summary>
+    public const float LookScale = 0.025f;
+
     /// <summary>
     /// The world-space holder of a body's bar and labels, the player's as well as an enemy's. At the smallest
     /// realm scale (0.4) one unit here is a hundredth of a world unit.
@@ -119,7 +122,7 @@ public static class EnemyTemplate
     public static GameObject Look(World world, Transform body, string name)
     {
         var look = SceneWidgets.Child(world, body, name, Vector2.Zero);
-        look.transform.localScale = new Vector3(0.025f, 0.025f, 1f);
+        look.transform.localScale = new Vector3(LookScale, LookScale, 1f);
         var canvas = look.AddComponent<Canvas>();
         canvas.mode = CanvasMode.World;
         canvas.scalesWithUi = true;

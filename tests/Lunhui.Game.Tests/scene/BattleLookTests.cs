@@ -172,6 +172,34 @@ public class BattleLookTests
         Assert.True(edge.transform.position.X + edge.Size.X / 2f <= 4.5f + 1e-3f, $"{edge.transform.position} leaves the view");
     }
 
+    [Theory]
+    [InlineData(0.4f, Bubble.SmallestScale)] // the smallest realm: held at the readable size
+    [InlineData(0.6f, 0.6f)]
+    [InlineData(1.5f, 1.5f)]                 // a large enemy's bubble grows with it
+    public void A_speech_bubble_is_never_smaller_than_the_readable_size_and_clears_the_realm_label(float realmScale, float drawnAt)
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
+        enemy.GetComponent<Enemy>()!.enabled = false;
+        // As a spawn leaves it: turned by -90 degrees, scaled by its realm, silent until it speaks.
+        enemy.transform.position = new System.Numerics.Vector3(2f, 3f, 0f);
+        enemy.transform.localRotationZ = -90f;
+        enemy.transform.localScale = new System.Numerics.Vector3(realmScale, realmScale, 1f);
+        enemy.GetComponent<Enemy>()!.TaiCi!.SetActive(false);
+        enemy.GetComponent<Enemy>()!.TaiCi!.SetActive(true);
+        world.Tick(1f / 60f);
+        var bubble = enemy.GetComponentInChildren<Bubble>()!;
+        var realm = enemy.GetComponent<Enemy>()!.TextJJ!;
+        float fontWorld = bubble.text.fontSize * bubble.text.transform.lossyScale.Y;
+        Assert.True(MathF.Abs(bubble.text.fontSize * EnemyTemplate.LookScale * drawnAt - fontWorld) < 1e-4f, $"font {bubble.text.fontSize} drawn {fontWorld} lossy {bubble.text.transform.lossyScale} bubble {bubble.transform.localScale}");
+        float bubbleBottom = bubble.Home.Y - bubble.Size.Y / 2f;
+        float realmTop = realm.transform.position.Y + realm.fontSize * realm.transform.lossyScale.Y / 2f;
+        Assert.True(bubbleBottom >= realmTop, $"the bubble's bottom {bubbleBottom} is under the realm label's top {realmTop}");
+    }
+
     [Fact]
     public void Enemies_part_around_the_player_instead_of_shoving_it()
     {
