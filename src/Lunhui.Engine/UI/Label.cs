@@ -76,6 +76,24 @@ public sealed class Label : UiElement
         return number.Format(digits).StartsWith(value.AsSpan(prefix.Length), StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The text's characters without writing out a number that waits: the prefix and the number go into
+    /// <paramref name="scratch"/> (give it at least <see cref="NumberChars"/> beyond the prefix); a written
+    /// text is returned as it is.
+    /// </summary>
+    public ReadOnlySpan<char> TextChars(Span<char> scratch)
+    {
+        if (textValue != null) return textValue;
+        var prefix = number.Prefix;
+        if (scratch.Length < prefix.Length + NumberChars) return text;
+        prefix.CopyTo(scratch);
+        int digits = number.Format(scratch[prefix.Length..]).Length;
+        return scratch[..(prefix.Length + digits)];
+    }
+
+    /// <summary>The most characters a number set by <see cref="SetNumber(int)"/> or its kin can take.</summary>
+    public const int NumberChars = ShownNumber.MostChars;
+
     /// <summary>Counts changes of the text, so a renderer can cache its layout.</summary>
     public int Version => version;
 

@@ -48,7 +48,8 @@ public sealed class PopupPop : Component
             bool critical = label.TextStartsWith(CritText.Prefix);
             label.outline = critical ? GoldEdge : Dark;
             scale = critical ? 1.35f : 1f;
-            label.size = PlateSize(label.text, label.fontSize);
+            Span<char> scratch = stackalloc char[Label.NumberChars + 8];
+            label.size = PlateSize(label.TextChars(scratch), label.fontSize);
         }
         age += world.Time.DeltaTime;
         float t = Math.Clamp(age / Life, 0f, 1f);
@@ -66,7 +67,7 @@ public sealed class PopupPop : Component
     }
 
     // The number's width (a Chinese character an em, the rest about half) with half an em to spare, a line and a third high.
-    static Vector2 PlateSize(string text, float fontSize)
+    static Vector2 PlateSize(ReadOnlySpan<char> text, float fontSize)
     {
         float em = 0.5f;
         foreach (char ch in text) em += ch >= 0x2E80 ? 1f : 0.58f;

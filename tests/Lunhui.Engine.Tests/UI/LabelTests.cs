@@ -127,6 +127,43 @@ public class LabelTests
         Assert.Equal(expected, label.TextStartsWith(start));
     }
 
+    // The characters of a waiting number, read without making its string; the same as the text once written.
+    [Theory]
+    [InlineData("看破", 30, false, "看破30")]
+    [InlineData("", -7, false, "-7")]
+    [InlineData("血量：", 5, true, "血量：5")]
+    [InlineData("", -2147483648, false, "-2147483648")]
+    [InlineData("a-prefix-too-long-for-the-scratch", 1, false, "a-prefix-too-long-for-the-scratch1")]
+    public void Text_chars_of_a_waiting_number_are_its_text(string prefix, int value, bool asFloat, string expected)
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        if (asFloat) label.SetNumber(prefix, (float)value); else label.SetNumber(prefix, value);
+        Span<char> scratch = stackalloc char[Label.NumberChars + 8];
+        Assert.Equal(expected, label.TextChars(scratch).ToString());
+        Assert.Equal(expected, label.text);
+        Assert.Equal(expected, label.TextChars(scratch).ToString());
+        label.text = "plain";
+        Assert.Equal("plain", label.TextChars(scratch).ToString());
+    }
+
+    [Fact]
+    public void Text_chars_of_a_waiting_number_make_no_string()
+    {
+        var w = new World(1);
+        var label = w.CreateObject("l").AddComponent<Label>();
+        Span<char> scratch = stackalloc char[Label.NumberChars + 8];
+        label.SetNumber("看破", 1);
+        label.TextChars(scratch);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 100; i++)
+        {
+            label.SetNumber("看破", i * 7919);
+            label.TextChars(scratch);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static string Describe(TextRun r) => r.Color is Color c
         ? $"{r.Text}@{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}"
         : $"{r.Text}@-";
