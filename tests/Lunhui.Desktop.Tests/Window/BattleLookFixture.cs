@@ -146,12 +146,21 @@ public sealed class BattleLookFixture : IDisposable
     {
         var path = Path.Combine(folder, $"seed{Seed}-frame{frame}.png");
         var args = BattleReplay.Arguments.Concat(new[] { "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--screenshot", path, "--frames", frame.ToString(CultureInfo.InvariantCulture) });
-        using var game = GameProcess.Start(args);
-        int code = game.WaitForExit(TimeSpan.FromSeconds(240));
-        Assert.True(code == 0, $"the window run of frame {frame} ended with {code}: {game.Stderr}");
+        var (code, stderr) = Run(args);
+        // These runs open several windows side by side; an X server that is busy can refuse a connection
+        // then. Such a refusal, and only that, is tried once more.
+        if (code != 0 && stderr.Contains("no display found", StringComparison.Ordinal)) (code, stderr) = Run(args);
+        Assert.True(code == 0, $"the window run of frame {frame} ended with {code}: {stderr}");
         var shot = ScreenPicture.Read(path);
         Assert.True(shot.Width == Width && shot.Height == Height, $"the window is {shot.Width}x{shot.Height}, not {Width}x{Height}: the positions worked out here would not be the window's");
         return shot;
+    }
+
+    static (int Code, string Stderr) Run(IEnumerable<string> args)
+    {
+        using var game = GameProcess.Start(args);
+        int code = game.WaitForExit(TimeSpan.FromSeconds(240));
+        return (code, game.Stderr);
     }
 
     public void Dispose()
