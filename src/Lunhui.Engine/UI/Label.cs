@@ -68,12 +68,8 @@ public sealed class Label : UiElement
     /// <summary>Whether the text starts with <paramref name="value"/> (ordinal), answered without writing out a number that waits.</summary>
     public bool TextStartsWith(string value)
     {
-        if (textValue != null) return textValue.StartsWith(value, StringComparison.Ordinal);
-        var prefix = number.Prefix;
-        if (value.Length <= prefix.Length) return prefix.StartsWith(value, StringComparison.Ordinal);
-        if (!value.StartsWith(prefix, StringComparison.Ordinal)) return false;
-        Span<char> digits = stackalloc char[ShownNumber.MostChars];
-        return number.Format(digits).StartsWith(value.AsSpan(prefix.Length), StringComparison.Ordinal);
+        Span<char> scratch = stackalloc char[2 * NumberChars];
+        return TextChars(scratch).StartsWith(value, StringComparison.Ordinal);
     }
 
     /// <summary>

@@ -69,8 +69,7 @@ public sealed class PopupPop : Component
     // The number's width (a Chinese character an em, the rest about half) with half an em to spare, a line and a third high.
     static Vector2 PlateSize(ReadOnlySpan<char> text, float fontSize)
     {
-        float em = 0.5f;
-        foreach (char ch in text) em += ch >= 0x2E80 ? 1f : 0.58f;
+        float em = 0.5f + TextWidth.Ems(text);
         return new Vector2(MathF.Min(Widest, em * fontSize), 1.35f * fontSize);
     }
 }

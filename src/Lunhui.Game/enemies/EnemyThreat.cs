@@ -115,9 +115,7 @@ public sealed class EnemyThreat : Component
         if (!ReferenceEquals(name, realmText))
         {
             realmText = name;
-            float em = 0f;
-            foreach (char ch in name) em += ch >= 0x2E80 ? 1f : 0.55f;
-            realmWidth = MathF.Min(labels[0].size.X, em * labels[0].fontSize);
+            realmWidth = MathF.Min(labels[0].size.X, TextWidth.Ems(name) * labels[0].fontSize);
         }
         float unit = Unit(uiScale);
         return LabelCrowd.Box.Around(new Vector2(body.X, body.Y) + look.Realm * unit, new Vector2(realmWidth, look.RealmHeight) * unit, owner);
