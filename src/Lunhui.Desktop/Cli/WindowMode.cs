@@ -29,20 +29,12 @@ public sealed class WindowMode : GameMode
             var pictures = new DecodedPictures(world.Resources.LoadedPictures);
             return new Built(world, pictures);
         });
-        // A broken install is named before any window opens: raylib given a bad font fails with it open.
-        var font = FontCheck.Problem(GameFont.Locate());
-        if (font != null)
-        {
-            Finish(building).Pictures.Dispose();
-            Console.Error.WriteLine($"{CommandLine.Program}: {font}");
-            return ExitCode.GameFailed;
-        }
-        var problem = DisplayCheck.Problem();
+        var (problem, failed) = BeforeWindow();
         if (problem != null)
         {
             Finish(building).Pictures.Dispose();
             Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
-            return ExitCode.NoDisplay;
+            return failed;
         }
         // A screenshot alone is of the first frame.
         int? frames = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? 1 : null);
@@ -52,6 +44,15 @@ public sealed class WindowMode : GameMode
         if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot);
         built.Pictures.Dispose();
         return code;
+    }
+
+    // What stops a window from opening, with its exit code, in the order it is checked: a broken install
+    // first (raylib given a bad font fails with the window open), then a missing display.
+    static (string? Problem, int Code) BeforeWindow()
+    {
+        var font = FontCheck.Problem(GameFont.Locate());
+        if (font != null) return (font, ExitCode.GameFailed);
+        return (DisplayCheck.Problem(), ExitCode.NoDisplay);
     }
 
     // What the worker made, or what went wrong making it, on this thread.
