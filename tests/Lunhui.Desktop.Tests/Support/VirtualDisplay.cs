@@ -37,10 +37,21 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("no free display number for Xvfb");
     }
 
+    // Stopped with SIGTERM, so the server removes its lock file and socket: a killed one leaves both, and
+    // their display numbers count as taken ever after.
     public void Dispose()
     {
-        if (!server.HasExited) server.Kill();
+        if (!server.HasExited)
+        {
+            _ = Kill(server.Id, SigTerm);
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
         server.WaitForExit(5000);
         server.Dispose();
     }
+
+    const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    static extern int Kill(int pid, int signal);
 }
