@@ -18,6 +18,7 @@ public sealed class Bubble : Component
     public Label text = null!;
     Vector3 home, rest;
     BubbleLayout? layout;
+    EnemyThreat? speaker;
 
     public override void Awake() => rest = home = transform.localPosition;
 
@@ -43,6 +44,9 @@ public sealed class Bubble : Component
         transform.localScale = new Vector3(k, k, 1f);
         rest = home + new Vector3(0f, text.size.Y * 0.5f * (k - 1f), 0f);
     }
+
+    /// <summary>The enemy that speaks.</summary>
+    public EnemyThreat? Speaker => speaker ??= gameObject.GetComponentInParent<EnemyThreat>();
 
     /// <summary>Where the bubble stands by itself: above its enemy.</summary>
     public Vector3 Home

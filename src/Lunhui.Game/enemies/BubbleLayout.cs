@@ -7,7 +7,8 @@ namespace Lunhui.Game;
 /// <summary>
 /// Keeps the enemies' speech bubbles readable: each stays inside the view and below the HUD's bar,
 /// and one that would cover another already placed moves up past it (or down, at the top of the view).
-/// Bubbles are placed from the lowest up.
+/// Bubbles are placed from the lowest up. The scene's <see cref="LabelCrowd"/> keeps the enemies' labels
+/// out from under the bubbles placed.
 /// </summary>
 public sealed class BubbleLayout : Component
 {
@@ -39,6 +40,13 @@ public sealed class BubbleLayout : Component
         shown[i] = shown[--count];
         shown[count] = null!;
     }
+
+    /// <summary>How many bubbles are open.</summary>
+    public int Count => count;
+
+    /// <summary>The centre and size, in world units, of open bubble <paramref name="i"/> where it was last placed, and whose it is.</summary>
+    public (Vector3 Centre, Vector2 Size, EnemyThreat? Speaker) Placed(int i) =>
+        (shown[i].transform.position, shown[i].Size, shown[i].Speaker);
 
     public override void LateUpdate()
     {

@@ -14,7 +14,7 @@ public sealed class EnemyThreat : Component
 {
     const float Near = 1.2f;
     const float OverPlayer = 0.6f;
-    const float Faded = 0.3f;
+    public const float Faded = 0.6f;
     /// <summary>Room kept around a bar, in world units, so a label never touches it.</summary>
     const float BarPadding = 0.03f;
     /// <summary>Digits of the longest combat power an enemy shows.</summary>

@@ -9,7 +9,8 @@ namespace Lunhui.Game;
 /// Judges every enemy's threat once a frame (<see cref="EnemyThreat"/>), and keeps every health bar on
 /// the field readable in a crowd: an enemy's realm name (above its bar) and its power (below its body)
 /// are each drawn only where they cover no other body's bar (the player's included) and no label
-/// already given room, and none is drawn over the HUD (the top bar, the buttons, the joystick). The enemies that matter most are placed first, the stronger-than-player and
+/// already given room, and none is drawn over the HUD (the top bar, the buttons, the joystick) or under an
+/// open speech bubble (the bubble layout, made before this, has placed them in this frame). The enemies that matter most are placed first, the stronger-than-player and
 /// near ones, then the rest nearest first, forty at most. Labels left without room fade out, and fade
 /// back in when room opens.
 /// </summary>
@@ -48,6 +49,7 @@ public sealed class LabelCrowd : Component
     PlayerAtk? fighter;
     Slider? playerBar;
     LookSettings? look;
+    BubbleLayout? bubbles;
 
     public void Add(EnemyThreat threat)
     {
@@ -66,6 +68,7 @@ public sealed class LabelCrowd : Component
     public override void Start()
     {
         look = world.FindObjectOfType<LookSettings>();
+        bubbles = world.FindObjectOfType<BubbleLayout>();
         var player = world.Find("Player");
         fighter = player?.GetComponent<PlayerAtk>();
         playerBar = player?.GetComponentInChildren<Slider>();
@@ -96,6 +99,7 @@ public sealed class LabelCrowd : Component
             var s = e.transform.lossyScale;
             Insert(Box.Around(view + new Vector2(p.X, p.Y) * perUnit, new Vector2(e.size.X * MathF.Abs(s.X), e.size.Y * MathF.Abs(s.Y)) * perUnit, owner: -1));
         }
+
         for (int i = 0; i < count; i++)
         {
             var t = members[i];
@@ -110,6 +114,14 @@ public sealed class LabelCrowd : Component
             distances[n] = Vector3.Distance(p, me);
             order[n] = n;
             n++;
+        }
+
+        // An open bubble is in the way of every label but its own enemy's, which it is placed clear of.
+        for (int i = 0; i < (bubbles?.Count ?? 0); i++)
+        {
+            var (centre, size, threat) = bubbles!.Placed(i);
+            int owner = threat == null ? -1 : Array.IndexOf(inView, threat, 0, n);
+            Insert(Box.Around(new Vector2(centre.X, centre.Y), size, owner));
         }
 
         // Only the labels that matter most are given room, in order; in a crowd the rest fade.

@@ -86,7 +86,7 @@ public class BattleLookTests
         world.Tick(1f / 60f);
         Assert.Equal(ring, enemy.transform.Find("Danger")!.gameObject.activeSelf);
         // Far from the player (it stands at the origin, the enemy 5 away): only a strong one's realm reads in full.
-        Assert.Equal(ring ? 1f : 0.3f, enemy.GetComponent<Enemy>()!.TextJJ!.color.A, 3);
+        Assert.Equal(ring ? 1f : EnemyThreat.Faded, enemy.GetComponent<Enemy>()!.TextJJ!.color.A, 3);
     }
 
     [Fact]
@@ -248,7 +248,7 @@ public class BattleLookTests
                     Assert.False(owner != e && Overlap(box, bar), $"\"{label.text}\" of the enemy at {e.transform.position} covers the bar of the body at {owner?.transform.position ?? player.transform.position}");
             }
         Assert.True(shown > 0 && hidden > 0, $"{shown} labels of the pile shown, {hidden} hidden");
-        Assert.Equal(0.3f, alone.TextJJ!.color.A, 3);
+        Assert.Equal(EnemyThreat.Faded, alone.TextJJ!.color.A, 3);
     }
 
     [Fact]
@@ -273,12 +273,45 @@ public class BattleLookTests
         Assert.Equal(1f, inTheOpen.TextJJ!.color.A, 3);
     }
 
+    [Fact]
+    public void An_enemy_label_under_an_open_speech_bubble_gives_way()
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
+        var template = world.Resources.Load(EnemyTemplate.Path)!;
+        var speaker = Place(world, template, new System.Numerics.Vector3(2f, 2f, 0f), zhanli: 150);
+        var below = Place(world, template, new System.Numerics.Vector3(-2f, -2f, 0f), zhanli: 150);
+        var bubble = speaker.TaiCi!.GetComponent<Bubble>()!;
+        speaker.TaiCi!.SetActive(true);
+        world.Tick(1f / 60f);
+        // The other enemy stands where its realm name comes onto the middle of the speaker's bubble.
+        var realmOffset = below.TextJJ!.transform.position - below.transform.position;
+        var home = bubble.transform.position;
+        speaker.TaiCi!.SetActive(false);
+        below.transform.position = home - realmOffset;
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+        Assert.Equal(1f, below.TextJJ!.color.A, 3);
+
+        speaker.TaiCi!.SetActive(true);
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+        Assert.Equal(0f, below.TextJJ!.color.A, 3);
+
+        // The speaker's own name stands clear below its bubble.
+        below.transform.position = new System.Numerics.Vector3(-2f, -2f, 0f);
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+        Assert.Equal(1f, speaker.TextJJ!.color.A, 3);
+    }
+
     static Enemy Place(World world, GameObject template, System.Numerics.Vector3 at, int zhanli)
     {
         var go = world.Instantiate(template);
         var enemy = go.GetComponent<Enemy>()!;
-        // Out of any squad and held in place: only its look runs.
+        // Out of any squad, held in place and silent: only its look runs.
         enemy.enabled = false;
+        enemy.TaiCi!.SetActive(false);
         go.GetComponent<Lunhui.Engine.Physics.Rigidbody2D>()!.bodyType = Lunhui.Engine.Physics.BodyType.Kinematic;
         go.transform.position = at;
         // As a spawn turns it: its look holder turns the labels back upright.
