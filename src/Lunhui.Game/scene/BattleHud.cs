@@ -42,7 +42,9 @@ public static class BattleHud
     {
         var canvas = world.CreateObject("HitNumCanvas");
         canvas.transform.localScale = new Vector3(PopupCanvasScale, PopupCanvasScale, 1f);
-        canvas.AddComponent<Canvas>().mode = CanvasMode.World;
+        var popups = canvas.AddComponent<Canvas>();
+        popups.mode = CanvasMode.World;
+        popups.sortingOrder = WorldUiOrder.HitNumbers;
 
         var template = world.CreateTemplate("EnemyDamgeNum");
         var label = template.AddComponent<Label>();

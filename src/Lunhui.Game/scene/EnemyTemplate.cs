@@ -100,6 +100,9 @@ public static class EnemyTemplate
         threat.opacity = new[] { 1f, 0.9f, 0.9f };
 
         var bubble = SceneWidgets.Child(world, labels.transform, "TaiCi", new Vector2(0f, 100f));
+        var bubbleCanvas = bubble.AddComponent<Canvas>();
+        bubbleCanvas.mode = CanvasMode.World;
+        bubbleCanvas.sortingOrder = WorldUiOrder.Bubbles;
         var line = MakeLabel(world, bubble, "Text", Vector2.Zero, 16f);
         line.size = new Vector2(280f, 60f);
         line.wrap = true;
@@ -125,6 +128,7 @@ public static class EnemyTemplate
         look.transform.localScale = new Vector3(LookScale, LookScale, 1f);
         var canvas = look.AddComponent<Canvas>();
         canvas.mode = CanvasMode.World;
+        canvas.sortingOrder = WorldUiOrder.Labels;
         canvas.scalesWithUi = true;
         return look;
     }
