@@ -113,7 +113,8 @@ public class PlayerAtk : Component
     }
 
     // The labels' numbers are written out only when read, so the HUD of a run without a window makes no text.
-    void ShowHp() => XueLiang.SetNumber("血量：", player.Hp);
+    // A killing blow takes health below zero; the label stops at 0, which is what a fallen player has left.
+    void ShowHp() => XueLiang.SetNumber("血量：", Math.Max(0, player.Hp));
 
     public override void Update()
     {

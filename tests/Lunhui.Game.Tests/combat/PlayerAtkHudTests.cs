@@ -55,6 +55,12 @@ public class PlayerAtkHudTests
         Assert.Equal("血量：120", f.Label("XueLiang").text);
         f.World.Tick(0.1f);
         Assert.Equal("血量：77", f.Label("XueLiang").text);
+        // A blow past the last of it leaves the record below zero; the label shows none left.
+        f.Player.Hp = -414;
+        f.World.Tick(0.1f);
+        f.World.Tick(0.1f);
+        Assert.Equal("血量：0", f.Label("XueLiang").text);
+        Assert.Equal(-414, f.Player.Hp);
     }
 
     [Fact]
