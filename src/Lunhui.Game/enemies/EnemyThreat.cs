@@ -148,7 +148,8 @@ public sealed class EnemyThreat : Component
             var l = labels[i];
             float w = i == 1 ? PowerDigits * 0.55f * l.fontSize : l.fontSize, h = l.fontSize * 1.15f;
             var c = At(l);
-            minX = MathF.Min(minX, c.X - w / 2f); maxX = MathF.Max(maxX, c.X + w / 2f);
+            float left = l.alignment == TextAlign.Left ? c.X - l.size.X / 2f : c.X - w / 2f;
+            minX = MathF.Min(minX, left); maxX = MathF.Max(maxX, left + w);
             minY = MathF.Min(minY, c.Y - h / 2f); maxY = MathF.Max(maxY, c.Y + h / 2f);
         }
         return new Layout(holder.localScale.Y, At(bar), bar.size, At(labels[0]), labels[0].fontSize * 1.15f,

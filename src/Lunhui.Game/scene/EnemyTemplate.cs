@@ -88,11 +88,14 @@ public static class EnemyTemplate
 
         // At the smallest realm scale a font unit here is about half a pixel of the default window.
         enemy.TextJJ = MakeLabel(world, labels, "JingJie", new Vector2(0f, 58f), 23f);
-        enemy.ZhanText = MakeLabel(world, labels, "ZhanLi", new Vector2(8f, -44f), 22f);
-        enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.9f);
-        // The number is combat power: a small 战 before it says so.
-        var mark = MakeLabel(world, labels, "ZhanMark", new Vector2(-40f, -44f), 16f);
+        // The number is combat power: a small 战 just before it says so, the number starting where the mark ends
+        // whatever its length.
+        var mark = MakeLabel(world, labels, "ZhanMark", new Vector2(MarkX, -44f), 18f);
         mark.size = new Vector2(24f, 24f);
+        enemy.ZhanText = MakeLabel(world, labels, "ZhanLi", Vector2.Zero, 22f);
+        enemy.ZhanText.alignment = TextAlign.Left;
+        enemy.ZhanText.transform.localPosition = new Vector3(MarkX + mark.size.X / 2f + MarkGap + enemy.ZhanText.size.X / 2f, -44f, 0f);
+        enemy.ZhanText.color = new Color(1f, 1f, 1f, 0.9f);
         mark.color = new Color(1f, 0.85f, 0.5f, 0.9f);
         mark.text = "战";
         foreach (var l in new[] { enemy.TextJJ, enemy.ZhanText, mark }) l.outline = new Color(0.04f, 0.03f, 0.02f, 0.85f);
@@ -114,6 +117,10 @@ public static class EnemyTemplate
         bubble.AddComponent<Bubble>().text = line;
         return root;
     }
+
+    /// <summary>Where the 战 before an enemy's power stands in its look holder: the mark and a two-digit power sit under the body.</summary>
+    const float MarkX = -24f;
+    const float MarkGap = 4f;
 
     /// <summary>World units per unit of a look holder, before the body's own scale.</summary>
     public const float LookScale = 0.025f;

@@ -243,7 +243,7 @@ public class BattleLookTests
             {
                 if (label.color.A < 0.01f) { hidden++; continue; }
                 shown++;
-                var box = Box(label, new System.Numerics.Vector2(Em(label.text) * label.fontSize, label.fontSize));
+                var box = TextBox(label);
                 foreach (var (owner, bar) in bars)
                     Assert.False(owner != e && Overlap(box, bar), $"\"{label.text}\" of the enemy at {e.transform.position} covers the bar of the body at {owner?.transform.position ?? player.transform.position}");
             }
@@ -305,6 +305,32 @@ public class BattleLookTests
         Assert.Equal(1f, speaker.TextJJ!.color.A, 3);
     }
 
+    [Theory]
+    [InlineData("44")]
+    [InlineData("1234567")] // the longest power an enemy shows
+    public void The_power_box_the_crowd_keeps_holds_the_mark_and_the_number(string power)
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        var enemy = Place(world, world.Resources.Load(EnemyTemplate.Path)!, new System.Numerics.Vector3(1f, 1f, 0f), zhanli: 50);
+        enemy.ZhanText!.text = power;
+        world.Tick(1f / 60f);
+        var threat = enemy.GetComponent<EnemyThreat>()!;
+        var room = threat.PowerBox(enemy.transform.position, uiScale: 1f, owner: 0);
+        foreach (var label in threat.labels.Skip(1))
+        {
+            var text = TextBox(label);
+            Assert.True(text.MinX >= room.MinX - 1e-4f && text.MaxX <= room.MaxX + 1e-4f && text.MinY >= room.MinY - 1e-4f && text.MaxY <= room.MaxY + 1e-4f,
+                $"\"{label.text}\" at {text} is outside the kept room {room}");
+        }
+        var mark = TextBox(threat.labels[2]);
+        var number = TextBox(threat.labels[1]);
+        float em = threat.labels[1].fontSize * MathF.Abs(threat.labels[1].transform.lossyScale.X);
+        Assert.True(number.MinX > mark.MaxX && number.MinX - mark.MaxX < em / 2f, $"the number starts at {number.MinX}, the mark ends at {mark.MaxX}");
+    }
+
     static Enemy Place(World world, GameObject template, System.Numerics.Vector3 at, int zhanli)
     {
         var go = world.Instantiate(template);
@@ -330,6 +356,15 @@ public class BattleLookTests
         var s = e.transform.lossyScale;
         float hw = size.X * MathF.Abs(s.X) / 2f, hh = size.Y * MathF.Abs(s.Y) / 2f;
         return (p.X - hw, p.Y - hh, p.X + hw, p.Y + hh);
+    }
+
+    // Where a label's text lies: centred in its rect, or from the rect's left edge.
+    static (float MinX, float MinY, float MaxX, float MaxY) TextBox(Label label)
+    {
+        var centred = Box(label, new System.Numerics.Vector2(Em(label.text) * label.fontSize, label.fontSize));
+        if (label.alignment != TextAlign.Left) return centred;
+        float left = Box(label, label.size).MinX, width = centred.MaxX - centred.MinX;
+        return (left, centred.MinY, left + width, centred.MaxY);
     }
 
     static bool Overlap((float MinX, float MinY, float MaxX, float MaxY) a, (float MinX, float MinY, float MaxX, float MaxY) b) =>
