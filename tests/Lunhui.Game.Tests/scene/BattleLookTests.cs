@@ -72,10 +72,7 @@ public class BattleLookTests
     [InlineData(101, true)]
     public void Enemies_as_strong_as_the_player_wear_the_red_ring_and_keep_their_labels_bright(int enemyZhanli, bool ring)
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
         var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
         enemy.transform.position = new System.Numerics.Vector3(3f, 4f, 0f);
@@ -151,10 +148,7 @@ public class BattleLookTests
     [Fact]
     public void Speech_bubbles_stay_in_view_and_off_each_other()
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         var template = world.Resources.Load(EnemyTemplate.Path)!;
         var bubbles = new List<Bubble>();
         // Two enemies on one spot, and one at the right edge of the view (the camera looks at the origin, 4.5 units each side).
@@ -178,10 +172,7 @@ public class BattleLookTests
     [InlineData(1.5f, 1.5f)]                 // a large enemy's bubble grows with it
     public void A_speech_bubble_is_never_smaller_than_the_readable_size_and_clears_the_realm_label(float realmScale, float drawnAt)
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
         enemy.GetComponent<Enemy>()!.enabled = false;
         // As a spawn leaves it: turned by -90 degrees, scaled by its realm, silent until it speaks.
@@ -203,10 +194,7 @@ public class BattleLookTests
     [Fact]
     public void Enemies_part_around_the_player_instead_of_shoving_it()
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         world.Time.TimeScale = 1f;
         var player = world.Find("Player")!;
         var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
@@ -221,10 +209,7 @@ public class BattleLookTests
     [Fact]
     public void In_a_crowd_no_enemy_labels_cover_another_bodys_bar()
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         var player = world.Find("Player")!;
         player.GetComponent<PlayerAtk>()!.Zhanli = 100;
         var template = world.Resources.Load(EnemyTemplate.Path)!;
@@ -254,10 +239,7 @@ public class BattleLookTests
     [Fact]
     public void Enemy_labels_keep_out_of_the_top_bar_and_the_joystick()
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
         var template = world.Resources.Load(EnemyTemplate.Path)!;
         // The camera looks at the origin with 8 units above and below: the top bar is y 7 to 8, the joystick about (-2.75, -6).
@@ -276,10 +258,7 @@ public class BattleLookTests
     [Fact]
     public void An_enemy_label_under_an_open_speech_bubble_gives_way()
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
         var template = world.Resources.Load(EnemyTemplate.Path)!;
         var speaker = Place(world, template, new System.Numerics.Vector3(2f, 2f, 0f), zhanli: 150);
@@ -310,10 +289,7 @@ public class BattleLookTests
     [InlineData("1234567")] // the longest power an enemy shows
     public void The_power_box_the_crowd_keeps_holds_the_mark_and_the_number(string power)
     {
-        var world = new World(3);
-        GameSetup.Register(world);
-        world.Scenes.Load(SampleScene.Name);
-        world.Tick(1f / 60f);
+        var world = Field();
         var enemy = Place(world, world.Resources.Load(EnemyTemplate.Path)!, new System.Numerics.Vector3(1f, 1f, 0f), zhanli: 50);
         enemy.ZhanText!.text = power;
         world.Tick(1f / 60f);
@@ -329,6 +305,16 @@ public class BattleLookTests
         var number = TextBox(threat.labels[1]);
         float em = threat.labels[1].fontSize * MathF.Abs(threat.labels[1].transform.lossyScale.X);
         Assert.True(number.MinX > mark.MaxX && number.MinX - mark.MaxX < em / 2f, $"the number starts at {number.MinX}, the mark ends at {mark.MaxX}");
+    }
+
+    // The game's scene after its first frame, on seed 3.
+    static World Field()
+    {
+        var world = new World(3);
+        GameSetup.Register(world);
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        return world;
     }
 
     static Enemy Place(World world, GameObject template, System.Numerics.Vector3 at, int zhanli)
