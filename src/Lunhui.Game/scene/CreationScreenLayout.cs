@@ -27,6 +27,11 @@ public static class CreationScreenLayout
     // Between the rules under the birth text (447) and above the buttons (-666), with a margin from each.
     const float StoryTop = 436f, StoryBottom = -658f;
     public const float StoryStep = (StoryTop - StoryBottom) / 19f;
+    /// <summary>The story row the picture's caption lies across, just under the picture.</summary>
+    const int CaptionRow = 12;
+
+    /// <summary>The middle of story row <paramref name="k"/> (1 at the top … 19).</summary>
+    static float StoryRowCentre(int k) => StoryTop - StoryStep / 2f - (k - 1) * StoryStep;
 
     public static void Build(SceneContext ctx)
     {
@@ -81,7 +86,7 @@ public static class CreationScreenLayout
         for (int k = 1; k <= 19; k++)
         {
             string name = "Stroy" + k.ToString("00", CultureInfo.InvariantCulture);
-            float cy = StoryTop - StoryStep / 2f - (k - 1) * StoryStep;
+            float cy = StoryRowCentre(k);
             stories[k - 1] = MakeLabel(world, t, name, new Vector2(0f, cy), new Vector2(StoryWidth, StoryStep), StoryFont);
         }
         s.Stroy01 = stories[0]; s.Stroy02 = stories[1]; s.Stroy03 = stories[2]; s.Stroy04 = stories[3];
@@ -126,9 +131,11 @@ public static class CreationScreenLayout
         panel.AddComponent<ImageChange>();
         panel.AddComponent<MissingPicture>();
         s.TuPian = panel;
-        var caption = MakeLabel(world, t, "TuPianCaption", new Vector2(0f, -235f), new Vector2(700f, 70f), 44f);
+        // An opaque band over exactly one story row under the picture, as wide as the story: no story text shows
+        // beside, through or half under the caption.
+        var caption = MakeLabel(world, t, "TuPianCaption", new Vector2(0f, StoryRowCentre(CaptionRow)), new Vector2(StoryWidth, StoryStep), 44f);
         caption.alignment = TextAlign.Center;
-        caption.background = new Color(0.06f, 0.05f, 0.04f, 0.96f);
+        caption.background = new Color(0.06f, 0.05f, 0.04f, 1f);
         var named = root.AddComponent<PictureCaption>();
         named.panel = panel;
         named.caption = caption;

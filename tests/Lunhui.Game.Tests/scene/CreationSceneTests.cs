@@ -87,6 +87,40 @@ public sealed class CreationSceneTests
         Assert.False(panel.activeSelf);
     }
 
+    [Fact]
+    public void The_picture_caption_hides_whole_story_rows_or_none_of_one()
+    {
+        var f = new SceneFixture();
+        for (int k = 1; k <= 19; k++) f.Screen.Stroy(k).text = "你在古老仙林深处，遇到一棵古老神树";
+        f.World.Random.Script(1);
+        using (f.World.Enter()) f.Screen.ShiJian(90);
+        Run(f.World, 0.1f);
+        var caption = f.World.FindObjectOfType<PictureCaption>()!.caption;
+        Assert.True(caption.gameObject.activeInHierarchy);
+        Assert.Equal(1f, caption.background!.Value.A);
+
+        var band = Rect(caption);
+        int covered = 0;
+        for (int k = 1; k <= 19; k++)
+        {
+            var row = Rect(f.Screen.Stroy(k));
+            float overlap = MathF.Min(band.Top, row.Top) - MathF.Max(band.Bottom, row.Bottom);
+            if (overlap <= 1e-3f) continue;
+            covered++;
+            Assert.True(band.Top >= row.Top - 1e-3f && band.Bottom <= row.Bottom + 1e-3f && band.Left <= row.Left + 1e-3f && band.Right >= row.Right - 1e-3f,
+                $"the caption {band} covers part of story row {k} {row}");
+        }
+        Assert.Equal(1, covered);
+    }
+
+    static (float Left, float Bottom, float Right, float Top) Rect(Lunhui.Engine.UI.Label label)
+    {
+        var p = label.transform.position;
+        var s = label.transform.lossyScale;
+        float hw = label.size.X * MathF.Abs(s.X) / 2f, hh = label.size.Y * MathF.Abs(s.Y) / 2f;
+        return (p.X - hw, p.Y - hh, p.X + hw, p.Y + hh);
+    }
+
     static void Run(World world, float seconds)
     {
         for (float t = 0; t < seconds - 1e-4f; t += 0.05f) world.Tick(0.05f);
