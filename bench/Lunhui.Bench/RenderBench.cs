@@ -8,7 +8,10 @@ using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
 using Raylib_cs;
+using Color = Lunhui.Engine.Color;
+using Image = Lunhui.Engine.UI.Image;
 using RColor = Raylib_cs.Color;
+using Transform = Lunhui.Engine.Transform;
 
 namespace Lunhui.Bench;
 
@@ -127,7 +130,7 @@ public sealed class RenderBench : IBench
     static (World, Enemy[]) Build(int n)
     {
         var world = new World(1);
-        var cam = world.CreateObject("Main Camera").AddComponent<Lunhui.Engine.Rendering.Camera>();
+        var cam = world.CreateObject("Main Camera").AddComponent<Camera>();
         cam.orthographicSize = 14f;
         var enemies = new Enemy[n];
         for (int i = 0; i < n; i++)
@@ -138,15 +141,15 @@ public sealed class RenderBench : IBench
             var sr = body.AddComponent<SpriteRenderer>();
             sr.shape = SpriteShape.Circle;
             sr.size = new Vector2(0.7f, 0.7f);
-            sr.color = new Lunhui.Engine.Color(0.85f, 0.25f, 0.2f, 1f);
+            sr.color = new Color(0.85f, 0.25f, 0.2f, 1f);
 
             var canvas = world.CreateObject("Overhead", body.transform);
             canvas.transform.localPosition = new Vector3(0, 0.5f, 0);
             canvas.transform.localScale = new Vector3(0.01f, 0.01f, 1);
-            canvas.AddComponent<Lunhui.Engine.UI.Canvas>().mode = CanvasMode.World;
+            canvas.AddComponent<Canvas>().mode = CanvasMode.World;
             var slider = Element<Slider>(world, canvas.transform, Vector2.Zero, new Vector2(110, 14));
-            var fill = Element<Lunhui.Engine.UI.Image>(world, slider.transform, Vector2.Zero, new Vector2(110, 14));
-            fill.color = new Lunhui.Engine.Color(0.9f, 0.15f, 0.15f, 1f);
+            var fill = Element<Image>(world, slider.transform, Vector2.Zero, new Vector2(110, 14));
+            fill.color = new Color(0.9f, 0.15f, 0.15f, 1f);
             slider.fillImage = fill;
             slider.value = world.Random.Range(0.2f, 1f);
             var name = Element<Label>(world, canvas.transform, new Vector2(0, 30), new Vector2(200, 34));
@@ -163,7 +166,7 @@ public sealed class RenderBench : IBench
         return (world, enemies);
     }
 
-    static T Element<T>(World world, Lunhui.Engine.Transform parent, Vector2 at, Vector2 size) where T : UiElement, new()
+    static T Element<T>(World world, Transform parent, Vector2 at, Vector2 size) where T : UiElement, new()
     {
         var go = world.CreateObject(typeof(T).Name, parent);
         go.transform.localPosition = new Vector3(at, 0);
