@@ -320,9 +320,7 @@ public abstract class Companion : Component
         RefreshDisplay();
 
         SystemNUM.DaoLvFen = JJlv * 50;
-        a.QiXue.SetNumber("血海：", p.SHp);
-        a.Atk.SetNumber("攻击：", p.SAtk);
-        a.Def.SetNumber("防御：", p.SDef);
+        a.ShowStats(p);
         BuffUp!.SetActive(true);
         DisableAfterDelay(BuffUp);
         canShuanXiu = false;

@@ -118,9 +118,7 @@ public abstract class FlyingSword : Component
             transform.localScale = KillScale;
             atk.TextJJ.text = Jingjie.JingJieText(atk.JJlv);
             atk.ZhanText.SetNumber(atk.Zhanli);
-            atk.QiXue.SetNumber("血海：", p.SHp);
-            atk.Atk.SetNumber("攻击：", p.SAtk);
-            atk.Def.SetNumber("防御：", p.SDef);
+            atk.ShowStats(p);
             atk.ShaDiNum += 1;
             atk.SwordKills += 1;
             atk.ShaDi.SetNumber("杀敌：", atk.ShaDiNum);

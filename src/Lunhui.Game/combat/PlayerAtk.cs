@@ -89,7 +89,7 @@ public class PlayerAtk : Component
         RefreshRealm();
         SetHeatlthBar(player.SHp, player.Hp);
         Name.text = "姓名：" + player.Name;
-        RefreshStatLabels();
+        ShowStats(player);
         TiFu.text = "天赋：" + player.TianFu.ToString("G7", CultureInfo.InvariantCulture);
         ShaDi.SetNumber("杀敌：", 0);
         ShowHp();
@@ -105,11 +105,12 @@ public class PlayerAtk : Component
         TextJJ.text = Jingjie.JingJieText(JJlv);
     }
 
-    void RefreshStatLabels()
+    /// <summary>Writes the HUD's health pool, attack and defence from <paramref name="record"/>: after a kill, a sword's or a companion's too.</summary>
+    public void ShowStats(PlayerData record)
     {
-        QiXue.SetNumber("血海：", player.SHp);
-        Atk.SetNumber("攻击：", player.SAtk);
-        Def.SetNumber("防御：", player.SDef);
+        QiXue.SetNumber("血海：", record.SHp);
+        Atk.SetNumber("攻击：", record.SAtk);
+        Def.SetNumber("防御：", record.SDef);
     }
 
     // The labels' numbers are written out only when read, so the HUD of a run without a window makes no text.
@@ -277,7 +278,7 @@ public class PlayerAtk : Component
         player.Def = player.SDef;
         SetHeatlthBar(player.SHp, player.Hp);
         RefreshRealm();
-        RefreshStatLabels();
+        ShowStats(player);
         ShaDiNum += 1;
         ShaDi.SetNumber("杀敌：", ShaDiNum);
         BuffUp.SetActive(true);
