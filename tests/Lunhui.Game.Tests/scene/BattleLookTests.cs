@@ -220,8 +220,8 @@ public class BattleLookTests
         var alone = Place(world, template, new System.Numerics.Vector3(-3.5f, -5f, 0f), zhanli: 50);
         for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
 
-        var bars = enemies.Append(alone).Select(e => (Owner: e, Box: Box(e.slider!, e.slider!.size))).ToList();
-        bars.Add((Owner: null!, Box: Box(player.GetComponentInChildren<Slider>()!, player.GetComponentInChildren<Slider>()!.size)));
+        var bars = enemies.Append(alone).Select(e => (Owner: e, Box: ElementRect.Of(e.slider!))).ToList();
+        bars.Add((Owner: null!, Box: ElementRect.Of(player.GetComponentInChildren<Slider>()!)));
         int shown = 0, hidden = 0;
         foreach (var e in enemies)
             foreach (var label in e.GetComponent<EnemyThreat>()!.labels)
@@ -336,20 +336,12 @@ public class BattleLookTests
 
     static float Em(string text) => text.Sum(ch => ch >= 0x2E80 ? 1f : 0.55f);
 
-    static (float MinX, float MinY, float MaxX, float MaxY) Box(UiElement e, System.Numerics.Vector2 size)
-    {
-        var p = e.transform.position;
-        var s = e.transform.lossyScale;
-        float hw = size.X * MathF.Abs(s.X) / 2f, hh = size.Y * MathF.Abs(s.Y) / 2f;
-        return (p.X - hw, p.Y - hh, p.X + hw, p.Y + hh);
-    }
-
     // Where a label's text lies: centred in its rect, or from the rect's left edge.
     static (float MinX, float MinY, float MaxX, float MaxY) TextBox(Label label)
     {
-        var centred = Box(label, new System.Numerics.Vector2(Em(label.text) * label.fontSize, label.fontSize));
+        var centred = ElementRect.Of(label, new System.Numerics.Vector2(Em(label.text) * label.fontSize, label.fontSize));
         if (label.alignment != TextAlign.Left) return centred;
-        float left = Box(label, label.size).MinX, width = centred.MaxX - centred.MinX;
+        float left = ElementRect.Of(label).MinX, width = centred.MaxX - centred.MinX;
         return (left, centred.MinY, left + width, centred.MaxY);
     }
 

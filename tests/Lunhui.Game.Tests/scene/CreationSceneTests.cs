@@ -99,26 +99,18 @@ public sealed class CreationSceneTests
         Assert.True(caption.gameObject.activeInHierarchy);
         Assert.Equal(1f, caption.background!.Value.A);
 
-        var band = Rect(caption);
+        var band = ElementRect.Of(caption);
         int covered = 0;
         for (int k = 1; k <= 19; k++)
         {
-            var row = Rect(f.Screen.Stroy(k));
-            float overlap = MathF.Min(band.Top, row.Top) - MathF.Max(band.Bottom, row.Bottom);
+            var row = ElementRect.Of(f.Screen.Stroy(k));
+            float overlap = MathF.Min(band.MaxY, row.MaxY) - MathF.Max(band.MinY, row.MinY);
             if (overlap <= 1e-3f) continue;
             covered++;
-            Assert.True(band.Top >= row.Top - 1e-3f && band.Bottom <= row.Bottom + 1e-3f && band.Left <= row.Left + 1e-3f && band.Right >= row.Right - 1e-3f,
+            Assert.True(band.MaxY >= row.MaxY - 1e-3f && band.MinY <= row.MinY + 1e-3f && band.MinX <= row.MinX + 1e-3f && band.MaxX >= row.MaxX - 1e-3f,
                 $"the caption {band} covers part of story row {k} {row}");
         }
         Assert.Equal(1, covered);
-    }
-
-    static (float Left, float Bottom, float Right, float Top) Rect(Lunhui.Engine.UI.Label label)
-    {
-        var p = label.transform.position;
-        var s = label.transform.lossyScale;
-        float hw = label.size.X * MathF.Abs(s.X) / 2f, hh = label.size.Y * MathF.Abs(s.Y) / 2f;
-        return (p.X - hw, p.Y - hh, p.X + hw, p.Y + hh);
     }
 
     static void Run(World world, float seconds)
