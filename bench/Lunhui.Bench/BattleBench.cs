@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Lunhui.Game;
+using Lunhui.Game.Combat;
 
 namespace Lunhui.Bench;
 

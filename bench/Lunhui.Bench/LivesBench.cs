@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Lunhui.Game;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Bench;
 

@@ -1,5 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Game;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Bench;
 

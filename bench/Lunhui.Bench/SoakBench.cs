@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Lunhui.Desktop.Cli;
 using Lunhui.Desktop.Hosting;
-using Lunhui.Game;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Bench;
 

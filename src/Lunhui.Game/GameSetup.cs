@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Game;
 

@@ -1,5 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
 namespace Lunhui.Game;
 

@@ -1,6 +1,10 @@
 using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Game.Tests;
 

@@ -4,7 +4,8 @@ using Lunhui.Desktop.Scenes;
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Storage;
-using Lunhui.Game;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Cli;
 

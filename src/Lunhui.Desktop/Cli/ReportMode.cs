@@ -1,5 +1,5 @@
 using Lunhui.Desktop.Lab;
-using Lunhui.Game;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Desktop.Cli;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Lunhui.Desktop.Hosting;
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Desktop.Cli;
 

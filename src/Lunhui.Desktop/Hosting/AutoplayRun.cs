@@ -1,5 +1,5 @@
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Desktop.Hosting;
 

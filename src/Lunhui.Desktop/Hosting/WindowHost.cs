@@ -3,7 +3,7 @@ using Lunhui.Desktop.Input;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Game.Settings;
 using Raylib_cs;
 
 namespace Lunhui.Desktop.Hosting;

@@ -1,5 +1,5 @@
 using Lunhui.Desktop.Text;
-using Lunhui.Game;
+using Lunhui.Game.Lab;
 using ScottPlot;
 
 namespace Lunhui.Desktop.Lab;

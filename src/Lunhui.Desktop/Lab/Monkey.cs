@@ -5,7 +5,13 @@ using Lunhui.Desktop.Scenes;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
-using Lunhui.Game;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.EndOfRun;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Lab;
 

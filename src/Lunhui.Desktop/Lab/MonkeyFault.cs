@@ -1,4 +1,4 @@
-using Lunhui.Game;
+using Lunhui.Game.Lab;
 
 namespace Lunhui.Desktop.Lab;
 

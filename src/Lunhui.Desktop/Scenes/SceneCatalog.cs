@@ -1,5 +1,6 @@
 using Lunhui.Engine;
 using Lunhui.Game;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Scenes;
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>
 /// The advertising account and ad space. Read from lunhui.ads.json in the player's settings folder,

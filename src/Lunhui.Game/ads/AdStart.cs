@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>Starts the advertising service when <see cref="QingQiu"/> is pressed, with the game's settings and privacy answers.</summary>
 public sealed class AdStart : Component

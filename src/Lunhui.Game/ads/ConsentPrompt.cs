@@ -1,7 +1,8 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Settings;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>
 /// Asks, over the creation screen, whether the rewarded-video service may start; "同意" is

@@ -1,6 +1,6 @@
 using Lunhui.Engine.Ads;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>The game's privacy answers to the advertising service: it may use nothing of the device; it is told the user's age.</summary>
 public sealed class MyCustomControllerWrapper : ICustomController

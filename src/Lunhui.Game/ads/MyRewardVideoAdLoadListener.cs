@@ -2,7 +2,7 @@ using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>Hears the run's video load. Only a failure matters: the ad stays in place, so the show is still tried.</summary>
 public sealed class MyRewardVideoAdLoadListener : IRewardVideoAdLoadListener

@@ -1,7 +1,8 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>
 /// Turns the shown video into the second chance: a verified reward or a skip grants the revival,

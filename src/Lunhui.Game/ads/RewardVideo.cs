@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Ads;
 
 /// <summary>The run's one rewarded video: loaded at the first roll press, shown by the second-chance offer.</summary>
 public sealed class RewardVideo

@@ -1,12 +1,14 @@
-using System.Globalization;
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Routines;
 using Lunhui.Engine.Tweens;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Allies;
 
 /// <summary>
 /// A companion: follows the player, fights the beatable enemies that come near it, shares health with the

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Allies;
 
 /// <summary>What one companion is at creation: name, talent, base values and growth bonuses, and how near the player it guards.</summary>
 public sealed record CompanionRow(

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Allies;
 
 public sealed class Daolv3Data : Companion
 {

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Allies;
 
 /// <summary>The one sword that also heals the player a little on every strike.</summary>
 public sealed class FeiJian06 : FlyingSword

@@ -2,8 +2,11 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Allies;
 
 /// <summary>
 /// A flying sword: circles the player clockwise at a fixed radius and strikes each enemy it passes through,

@@ -3,7 +3,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.Tweens;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The look of the effect after a kill: sparks that shoot upward and fade.</summary>
 public class BuffBurst : Component

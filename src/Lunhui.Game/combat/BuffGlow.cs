@@ -2,7 +2,7 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The look of the effect after a landed blow: a warm glow that swells and fades.</summary>
 public class BuffGlow : Component

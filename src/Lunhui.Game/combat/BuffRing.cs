@@ -3,7 +3,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.Tweens;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The look of protection: a ring around the body that breathes while it lasts.</summary>
 public class BuffRing : Component

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The mark that opens the popup text of a critical blow, before the amount.</summary>
 public static class CritText

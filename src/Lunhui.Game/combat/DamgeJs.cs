@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The one blow resolution every fighter shares.</summary>
 public static class DamgeJs

@@ -4,7 +4,7 @@ using Lunhui.Engine.Pooling;
 using Lunhui.Engine.Routines;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>Shows each blow as a short popup text where it landed, from a pool of popups.</summary>
 public class EnemyHitNum : Component

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>
 /// What one blow did: kind (0 miss, 1 hit, 2 critical) and amount. A value, so each call hands its caller a

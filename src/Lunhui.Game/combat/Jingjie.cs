@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The ladder of cultivation realms and the enemies' taunt lines: fixed tables, built once.</summary>
 public static class Jingjie

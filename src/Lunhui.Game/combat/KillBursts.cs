@@ -2,7 +2,7 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>
 /// A few sparks flying out where an enemy falls, in its band's colour. The bursts are made once and

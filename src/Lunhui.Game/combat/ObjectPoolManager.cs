@@ -2,7 +2,7 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>The scene's one factory of object pools.</summary>
 public class ObjectPoolManager : Component

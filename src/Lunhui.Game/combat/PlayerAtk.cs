@@ -5,8 +5,11 @@ using Lunhui.Engine.Physics;
 using Lunhui.Engine.Routines;
 using Lunhui.Engine.Tweens;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>
 /// The player as a fighter: the battle HUD, the two-way exchange of blows with every enemy it

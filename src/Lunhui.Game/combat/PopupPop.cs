@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Settings;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Combat;
 
 /// <summary>
 /// The damage number's own animation, inside the 0.2 s it is shown: it pops in, rises a little and fades.

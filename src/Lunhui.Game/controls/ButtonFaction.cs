@@ -3,8 +3,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Routines;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Controls;
 
 /// <summary>
 /// The battle's control panel: the pill heals, the talisman throws the player to a random point of the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Controls;
 
 /// <summary>
 /// A picture that shows itself briefly each time its object is activated: it grows for half a

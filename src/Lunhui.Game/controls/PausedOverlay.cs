@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Controls;
 
 /// <summary>Shows the dimmed "已暂停" overlay for exactly as long as the pause button holds the game.</summary>
 public sealed class PausedOverlay : Component

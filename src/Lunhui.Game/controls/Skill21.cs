@@ -1,6 +1,7 @@
 using Lunhui.Engine;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Controls;
 
 /// <summary>造化圣体: at or below half health the current defence is a fifth above the base.</summary>
 public sealed class Skill21 : Component

@@ -1,6 +1,7 @@
 using Lunhui.Engine;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Controls;
 
 /// <summary>阴阳神体: below half health the player moves half again as fast as the speed it had at set-up.</summary>
 public sealed class Skill22 : Component

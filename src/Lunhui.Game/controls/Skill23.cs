@@ -1,6 +1,8 @@
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Controls;
 
 /// <summary>金光佛体: the first time health is at or below half, half the maximum health comes back, once a run.</summary>
 public sealed class Skill23 : Component

@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>Draws identifiers by weight. Callers that want no repeats remove what they drew.</summary>
 public sealed class GetNum

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>The life events: ninety-one in the starting pool, twelve that a constitution adds, and the swords and companions they grant.</summary>
 public static class LifeEventTable

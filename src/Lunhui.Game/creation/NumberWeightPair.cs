@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 public struct NumberWeightPair
 {

@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>The player character's record, on the "Player" object beside the combatant and the movement.</summary>
 public sealed class PlayerData : Component

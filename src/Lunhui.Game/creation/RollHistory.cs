@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>The draws of one life on the creation screen, kept for the lives report.</summary>
 public sealed class RollHistory

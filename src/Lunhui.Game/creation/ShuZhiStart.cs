@@ -1,8 +1,9 @@
 using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>
 /// The creation screen: the roll sequence (press 1 gives a new life and a constitution, presses 2

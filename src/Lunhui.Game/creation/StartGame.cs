@@ -1,8 +1,9 @@
 using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>The start-battle button: hides the creation screen, hands the rolled record to the battle and lets time run.</summary>
 public sealed class StartGame : Component

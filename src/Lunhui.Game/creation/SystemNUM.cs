@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>
 /// Values shared across subsystems that belong to the world, not the scene: a scene reload

@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Creation;
 
 /// <summary>The character's age: 20 at the start of battle, one year more per twenty counted seconds of game time.</summary>
 public sealed class Timer : Component

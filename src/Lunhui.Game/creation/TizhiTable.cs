@@ -1,4 +1,6 @@
-namespace Lunhui.Game;
+using Lunhui.Game.Controls;
+
+namespace Lunhui.Game.Creation;
 
 /// <summary>The thirty constitutions, rolled once per life.</summary>
 public static class TizhiTable

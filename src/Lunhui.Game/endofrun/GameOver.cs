@@ -1,8 +1,11 @@
 using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.EndOfRun;
 
 /// <summary>
 /// The summary panel at the end of a life: it freezes the game, reads the final record, scores the

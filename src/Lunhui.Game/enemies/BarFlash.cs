@@ -2,7 +2,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Tweens;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>
 /// The hit flash of an enemy's health bar, played by the bar itself: start colour, out-quad to black over

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>
 /// An enemy's speech bubble; while it shows, the scene's bubble layout may move it to keep it readable. It

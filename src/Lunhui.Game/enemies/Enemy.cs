@@ -4,8 +4,10 @@ using Lunhui.Engine.Physics;
 using Lunhui.Engine.Pooling;
 using Lunhui.Engine.Tweens;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>An enemy on the field: wanders or chases, fights other enemies, taunts the player, returns to its pool when beaten.</summary>
 public class Enemy : Component

@@ -1,7 +1,8 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>
 /// An enemy's drawn body: a silhouette for each pair of realm bands, tinted by its band; it flashes

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>One squad of the stage: how many enemies appear at a time, at which level, on how wide a ring.</summary>
 public class EnemyCs

@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>An enemy's combat stats, rolled afresh from one level number.</summary>
 public partial class EnemyDataMaster : Component

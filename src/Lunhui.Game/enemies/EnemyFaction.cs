@@ -1,8 +1,10 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 public partial class EnemyDataMaster
 {

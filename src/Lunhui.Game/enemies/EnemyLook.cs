@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>How an enemy reads at a glance: each realm band (four levels) has its own body colour and label colour, every two bands their own silhouette.</summary>
 public static class EnemyLook

@@ -1,6 +1,6 @@
 using Lunhui.Engine.Routines;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 public partial class GuanKa
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>
 /// How much an enemy matters to the player, drawn: a red ring when its combat power is at or above the

@@ -1,8 +1,9 @@
 using System.Collections;
 using Lunhui.Engine;
 using Lunhui.Engine.Routines;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>The stage's schedule: ten squads, each spawning on its own beat between a start and an end second of battle.</summary>
 public partial class GuanKa : Component

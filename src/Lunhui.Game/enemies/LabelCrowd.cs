@@ -2,8 +2,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Settings;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Enemies;
 
 /// <summary>
 /// Judges every enemy's threat once a frame (<see cref="EnemyThreat"/>), and keeps every health bar on

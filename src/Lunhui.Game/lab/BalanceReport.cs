@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>
 /// The balance of many played runs as text tables: how runs ended; the spread of score, age, kills, battle

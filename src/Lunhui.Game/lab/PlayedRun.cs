@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>One run as its report line tells it, names without their colour tags, for the balance report.</summary>
 public sealed record PlayedRun(int Seed, string Constitution, string Sword, string Companion, int Kills, int SwordKills,

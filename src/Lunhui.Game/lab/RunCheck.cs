@@ -1,8 +1,12 @@
 using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>
 /// Rules of "SampleScene" that must hold at the end of every frame, for soak and monkey runs: every enemy is on

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>The runs that share a constitution, companion or sword.</summary>
 public sealed class RunGroup(string name)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>
 /// A plain-text table: a header row and rows of cells, the first column to the left, the rest to the

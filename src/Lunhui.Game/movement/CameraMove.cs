@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Movement;
 
 /// <summary>Follows the player with a dead zone: the camera only moves to close the part of the gap beyond it.</summary>
 public class CameraMove : Component

@@ -2,8 +2,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Movement;
 
 /// <summary>Moves the player: by keys or joystick, or automatically toward the nearest enemy.</summary>
 public partial class PlayerWalk : Component

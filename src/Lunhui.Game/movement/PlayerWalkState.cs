@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Movement;
 
 public partial class PlayerWalk
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The object carrying <see cref="AdStart"/>, and the consent prompt whose "同意" button starts the service: above every other screen, hidden until asked.</summary>
 public static class AdConsentLayout

@@ -3,8 +3,11 @@ using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// Templates of the flying swords and companions that life events create: swords as blades in the quality
@@ -177,7 +180,7 @@ public static class AllyTemplates
         var look = EnemyTemplate.Look(world, root.transform, "Look");
         look.transform.localRotationZ = 90f;
         look.GetComponent<Canvas>()!.sortingOrder = -1;
-        EnemyTemplate.HealthBar(world, look.transform, Lunhui.Game.Companion.StartColor);
+        EnemyTemplate.HealthBar(world, look.transform, Allies.Companion.StartColor);
         companion.TextJJ = Label(world, look, "JingJie", new Vector2(0f, 58f), 23f, Color.Lerp(quality, Color.White, 0.55f));
         // Name and combat power share the line under the body ("白翎 90"), so the companion takes no more room than an enemy.
         var name = Label(world, look, "Name", new Vector2(-108f, -44f), 22f, Color.Lerp(quality, Color.White, 0.5f));

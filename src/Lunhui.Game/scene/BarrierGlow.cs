@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The field's barrier breathes: its lines brighten and fade together over a few seconds of real time.</summary>
 public sealed class BarrierGlow : Component

@@ -2,8 +2,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Settings;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// The battle's four buttons, bottom right and top left, each with its count or state and a small

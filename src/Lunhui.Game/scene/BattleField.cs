@@ -4,8 +4,11 @@ using Lunhui.Engine.Input;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Movement;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The battle field and what moves on it: fenced ground, the player's body and walking, the camera, joystick, auto toggle and stage schedule.</summary>
 public static class BattleField

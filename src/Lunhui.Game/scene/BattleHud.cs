@@ -3,8 +3,9 @@ using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// The player as a fighter in the scene: the battle HUD in the top band of the screen, the health

@@ -1,7 +1,8 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// The HUD's copy of the player's health bar: the same value, and the same blow flash shown as a pulse.

@@ -3,8 +3,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// The creation screen: the stats panel in three columns at the top, the birth text, the nineteen

@@ -3,8 +3,9 @@ using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Enemies;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The template "Prefabs/Enemy": body, colliders, health bar, combat-power and realm labels, speech bubble.</summary>
 public static class EnemyTemplate

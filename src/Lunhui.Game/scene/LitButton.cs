@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// Of the creation screen's two buttons one is lit, the one Space, Enter and the pad's A press: the

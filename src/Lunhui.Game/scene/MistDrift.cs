@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>A wisp of mist wandering slowly round where it was placed, on real time.</summary>
 public sealed class MistDrift : Component

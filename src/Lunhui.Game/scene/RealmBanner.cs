@@ -2,8 +2,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// When the player's realm rises in battle: a banner "突破 · " and the new realm's name for 1.5 s, and a

@@ -1,7 +1,8 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The HUD's bar under the realm name: the way from this realm's threshold to the next.</summary>
 public sealed class RealmProgress : Component

@@ -1,6 +1,6 @@
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The one scene of the game: creation screen over the battle field, built in code.</summary>
 public static class SampleScene

@@ -1,6 +1,7 @@
 using Lunhui.Engine.UI;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The objects every other part of the scene hangs on: the player, the canvases, the sword holder.</summary>
 public static class SceneBasics

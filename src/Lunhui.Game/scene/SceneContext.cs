@@ -1,7 +1,8 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>What the builders of "SampleScene" share while they fill the scene.</summary>
 public sealed class SceneContext

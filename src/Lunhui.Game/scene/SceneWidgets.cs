@@ -2,7 +2,7 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>The pieces every scene builder makes the same way: a placed child, a label, a bar with its fill.</summary>
 public static class SceneWidgets

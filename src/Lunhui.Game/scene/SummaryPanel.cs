@@ -2,8 +2,10 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Creation;
+using Lunhui.Game.EndOfRun;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// The end-of-life panel: the story in wrapped lines on a scroll, the score large beneath it, the

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// A line's width in ems as the game's font sets it, near enough for boxes laid out before anything is

@@ -1,4 +1,4 @@
-namespace Lunhui.Game;
+namespace Lunhui.Game.Scene;
 
 /// <summary>
 /// Drawing order of the canvases on the field, all drawn over the bodies: every body's bar and labels, then

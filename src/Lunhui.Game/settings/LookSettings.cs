@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Settings;
 
 /// <summary>
 /// The player's choices of look, read from settings.json when the scene loads and written back when a

@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Settings;
 
 /// <summary>A button on the pause overlay that turns one look setting on and off, and says which it is.</summary>
 public sealed class SettingSwitch : Component

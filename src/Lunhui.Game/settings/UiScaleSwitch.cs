@@ -1,7 +1,7 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Settings;
 
 /// <summary>A button on the pause overlay that steps the field's label scale through 100 %, 125 % and 150 %.</summary>
 public sealed class UiScaleSwitch : Component

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lunhui.Engine;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Settings;
 
 /// <summary>
 /// The player's settings, settings.json in the user folder: one JSON object in which each part of

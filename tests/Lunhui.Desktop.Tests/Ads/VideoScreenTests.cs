@@ -4,6 +4,11 @@ using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Input;
 using Lunhui.Game;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Tests.Ads;
 
@@ -171,9 +176,9 @@ public class VideoScreenTests
         Until(app, () => sdk.Screen != null);
 
         var (frames, time, at) = (game.Time.FrameCount, game.Time.Time, player.transform.position);
-        var clock = game.FindObjectOfType<Lunhui.Game.Timer>()!.timeTotal;
+        var clock = game.FindObjectOfType<Lunhui.Game.Creation.Timer>()!.timeTotal;
         for (int i = 0; i < 6 * 60; i++) app.Step(Frame);
-        Assert.Equal((frames, time, at, clock), (game.Time.FrameCount, game.Time.Time, player.transform.position, game.FindObjectOfType<Lunhui.Game.Timer>()!.timeTotal));
+        Assert.Equal((frames, time, at, clock), (game.Time.FrameCount, game.Time.Time, player.transform.position, game.FindObjectOfType<Lunhui.Game.Creation.Timer>()!.timeTotal));
         Assert.False(SystemNUM.getLife);
 
         sdk.Screen!.World.Input.PressKey(Key.Enter);

@@ -79,7 +79,7 @@ public class RunsTests
         var saboteur = world.CreateObject("Saboteur").AddComponent<Saboteur>();
         saboteur.at = 200;
         saboteur.crash = crash;
-        var check = new Lunhui.Game.RunCheck(world);
+        var check = new Lunhui.Game.Lab.RunCheck(world);
 
         var outcome = AutoplayRun.Play(world, 600, null, _ => check.Check());
 

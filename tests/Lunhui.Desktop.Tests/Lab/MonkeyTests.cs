@@ -1,6 +1,6 @@
 using Lunhui.Desktop.Lab;
 using Lunhui.Engine;
-using Lunhui.Game;
+using Lunhui.Game.Controls;
 
 namespace Lunhui.Desktop.Tests.Lab;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Engine;
-using Lunhui.Engine.UI;
 using Lunhui.Game;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Tests.Rendering;
 

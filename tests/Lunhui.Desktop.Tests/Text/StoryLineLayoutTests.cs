@@ -3,6 +3,8 @@ using Lunhui.Desktop.Text;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
 using Lunhui.Game;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Tests.Text;
 

@@ -5,7 +5,9 @@ using Lunhui.Desktop.Tests.Support;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
-using Lunhui.Game;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Tests.Window;
 

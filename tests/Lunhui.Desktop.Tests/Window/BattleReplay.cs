@@ -5,7 +5,8 @@ using Lunhui.Desktop.Rendering;
 using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
-using Lunhui.Game;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
 
 namespace Lunhui.Desktop.Tests.Window;
 

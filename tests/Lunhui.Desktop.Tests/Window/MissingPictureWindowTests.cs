@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Lunhui.Desktop.Tests.Support;
-using Lunhui.Game;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Tests.Window;
 

@@ -3,6 +3,11 @@ using Lunhui.Engine.Ads;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Storage;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Game.Tests.Ads;
 

@@ -1,6 +1,9 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Storage;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 

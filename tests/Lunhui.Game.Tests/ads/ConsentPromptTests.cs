@@ -1,6 +1,12 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Storage;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Settings;
+using Lunhui.Game.Tests.Creation;
+using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Ads;
 

@@ -1,5 +1,8 @@
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Storage;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Settings;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 

@@ -1,6 +1,10 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Input;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Creation;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 

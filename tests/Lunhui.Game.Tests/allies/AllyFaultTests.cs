@@ -2,6 +2,11 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Pooling;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Allies;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 using Lunhui.Game.Tests.Combat;
 
 namespace Lunhui.Game.Tests.Allies;

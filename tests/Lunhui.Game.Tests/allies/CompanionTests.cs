@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Allies;
 

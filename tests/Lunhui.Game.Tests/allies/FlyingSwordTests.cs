@@ -1,4 +1,8 @@
 using System.Numerics;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Allies;
 

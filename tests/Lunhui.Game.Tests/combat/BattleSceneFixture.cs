@@ -2,6 +2,11 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Game.Tests.Combat;
 

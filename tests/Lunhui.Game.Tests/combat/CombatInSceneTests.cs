@@ -1,5 +1,10 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Tests.Creation;
+using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Combat;
 

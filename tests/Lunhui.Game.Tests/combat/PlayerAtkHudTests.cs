@@ -1,4 +1,6 @@
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Combat;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine.Input;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Controls;
 

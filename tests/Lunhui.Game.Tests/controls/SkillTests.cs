@@ -1,5 +1,7 @@
 using Lunhui.Engine;
+using Lunhui.Game.Controls;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Controls;
 

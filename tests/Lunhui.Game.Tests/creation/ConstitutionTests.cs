@@ -1,4 +1,8 @@
-namespace Lunhui.Game.Tests;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Tests.Scene;
+
+namespace Lunhui.Game.Tests.Creation;
 
 [Collection(StaticsCollection.Name)]
 public sealed class ConstitutionTests

@@ -1,7 +1,10 @@
 using System.Reflection;
 using Lunhui.Engine;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Creation;
 
 /// <summary>A damaged install: pictures the game loads are broken, yet each life rolls as it does on a whole one.</summary>
 [Collection(StaticsCollection.Name)]

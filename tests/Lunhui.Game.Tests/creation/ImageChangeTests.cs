@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Game.Controls;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Creation;
 
 public sealed class ImageChangeTests
 {

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Allies;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Tests.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Creation;
 
 [Collection(StaticsCollection.Name)]
 public sealed class LifeEventTests

@@ -1,6 +1,7 @@
 using Lunhui.Engine;
+using Lunhui.Game.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Creation;
 
 [Collection(StaticsCollection.Name)]
 public sealed class PlayerDataTests

@@ -1,6 +1,9 @@
 using Lunhui.Engine.UI;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Creation;
 
 [Collection(StaticsCollection.Name)]
 public sealed class RollSequenceTests

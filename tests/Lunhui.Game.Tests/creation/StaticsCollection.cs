@@ -1,4 +1,4 @@
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Creation;
 
 /// <summary>Tests that read or write the game's statics (SystemNUM, PlayerAtk.Zs) between frames run one at a time in here.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

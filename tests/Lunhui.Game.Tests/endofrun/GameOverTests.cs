@@ -1,5 +1,11 @@
 using Lunhui.Engine.Input;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.EndOfRun;
+using Lunhui.Game.Scene;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
+using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.EndOfRun;
 

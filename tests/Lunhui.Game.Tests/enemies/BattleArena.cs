@@ -1,8 +1,12 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Enemies;
 
 /// <summary>A small battle world: the player at the origin with its record and combatant, and one squad's pool.</summary>
 public sealed class BattleArena

@@ -1,6 +1,13 @@
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Movement;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Enemies;
 
 [Collection(StaticsCollection.Name)]
 public sealed class BattleSceneTests

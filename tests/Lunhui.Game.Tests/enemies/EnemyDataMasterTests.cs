@@ -1,6 +1,7 @@
 using Lunhui.Engine;
+using Lunhui.Game.Enemies;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Enemies;
 
 public sealed class EnemyDataMasterTests
 {

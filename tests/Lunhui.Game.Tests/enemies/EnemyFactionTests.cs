@@ -1,7 +1,11 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Enemies;
 
 [Collection(StaticsCollection.Name)]
 public sealed class EnemyFactionTests

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Enemies;
 
 [Collection(StaticsCollection.Name)]
 public sealed class EnemyTests

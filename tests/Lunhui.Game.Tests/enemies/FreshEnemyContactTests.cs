@@ -1,9 +1,12 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Scene;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Enemies;
 
 /// <summary>An enemy handed out during a frame meets the player in that frame's physics step, before its own set-up has run.</summary>
 [Collection(StaticsCollection.Name)]

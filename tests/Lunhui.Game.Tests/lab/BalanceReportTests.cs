@@ -1,4 +1,6 @@
-namespace Lunhui.Game.Tests;
+using Lunhui.Game.Lab;
+
+namespace Lunhui.Game.Tests.Lab;
 
 public sealed class BalanceReportTests
 {

@@ -1,7 +1,14 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
+using Lunhui.Game.Tests.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Lab;
 
 [Collection(StaticsCollection.Name)]
 public sealed class RunCheckTests

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Game.Movement;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Movement;
 
 public sealed class CameraMoveTests
 {

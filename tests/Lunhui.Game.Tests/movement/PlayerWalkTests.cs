@@ -2,8 +2,11 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Movement;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Movement;
 
 public sealed class PlayerWalkTests
 {

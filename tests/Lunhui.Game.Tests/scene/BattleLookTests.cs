@@ -1,8 +1,14 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 /// <summary>What the battle shows of numbers the game already has: realm progress, a realm rise, the danger ring, the first hint.</summary>
 [Collection(StaticsCollection.Name)]

@@ -1,8 +1,13 @@
 using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 [Collection(StaticsCollection.Name)]
 public sealed class CreationSceneTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lunhui.Engine.UI;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 /// <summary>Where a UI element's rect lies on the field: its own size, or the size given, about its place, scaled as it is drawn.</summary>
 static class ElementRect

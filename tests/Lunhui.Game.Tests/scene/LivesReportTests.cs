@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 [Collection(StaticsCollection.Name)]
 public sealed class LivesReportTests

@@ -2,9 +2,14 @@ using Lunhui.Engine;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.Storage;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
+using Lunhui.Game.Settings;
 using Lunhui.Game.Tests.Combat;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 [Collection(StaticsCollection.Name)]
 public class LookSettingsTests

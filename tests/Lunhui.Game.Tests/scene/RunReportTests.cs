@@ -1,7 +1,12 @@
 using System.Text.Json;
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.EndOfRun;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Tests.Creation;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 [Collection(StaticsCollection.Name)]
 public class RunReportTests

@@ -1,7 +1,11 @@
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Lab;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game.Tests;
+namespace Lunhui.Game.Tests.Scene;
 
 /// <summary>A world with the game registered and "SampleScene" loaded and set up (one frame ticked).</summary>
 public sealed class SceneFixture

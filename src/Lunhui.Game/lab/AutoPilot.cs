@@ -1,8 +1,16 @@
 using System.Globalization;
 using Lunhui.Engine;
 using Lunhui.Engine.Physics;
+using Lunhui.Game.Ads;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Controls;
+using Lunhui.Game.Creation;
+using Lunhui.Game.EndOfRun;
+using Lunhui.Game.Enemies;
+using Lunhui.Game.Movement;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>
 /// Plays a whole run without a person: an answer to the ads prompt, twenty presses of the roll button (and

@@ -2,8 +2,10 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Creation;
+using Lunhui.Game.Scene;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>
 /// Rolls lives on fresh scenes, one seed each, pressing the real buttons of the creation screen,

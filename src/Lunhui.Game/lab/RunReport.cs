@@ -1,8 +1,11 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
+using Lunhui.Game.EndOfRun;
 
-namespace Lunhui.Game;
+namespace Lunhui.Game.Lab;
 
 /// <summary>
 /// One JSON line that tells how a played run went: what the life was, how it fought, how it ended,
