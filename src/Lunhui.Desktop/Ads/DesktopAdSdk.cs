@@ -4,8 +4,8 @@ using Lunhui.Engine.Ads;
 namespace Lunhui.Desktop.Ads;
 
 /// <summary>
-/// The advertising service of the desktop: no account is contacted; a load takes a moment on a
-/// timer thread, and a show plays the video screen in the window (<see cref="Screen"/>) on real
+/// The advertising service of the desktop: no account is contacted; a load takes a moment of the
+/// game's unscaled time (so a run stepped in fixed frames repeats exactly), and a show plays the video screen in the window (<see cref="Screen"/>) on real
 /// time while the game waits behind it. Every callback goes through the game's main-thread queue.
 /// </summary>
 public sealed class DesktopAdSdk : IAdSdk
@@ -16,17 +16,13 @@ public sealed class DesktopAdSdk : IAdSdk
     VideoScreen? screen;
     bool debugLog;
 
-    /// <param name="gameClock">Loads end on the game's own clock instead of a timer thread, so a run played in fixed frames repeats exactly.</param>
-    public DesktopAdSdk(World game, TimeSpan? loadTime = null, bool gameClock = false)
+    public DesktopAdSdk(World game, TimeSpan? loadTime = null)
     {
         this.game = game;
         LoadTime = loadTime ?? DefaultLoadTime;
-        GameClock = gameClock;
     }
 
     public TimeSpan LoadTime { get; }
-
-    public bool GameClock { get; }
 
     public bool IsInited { get; private set; }
 

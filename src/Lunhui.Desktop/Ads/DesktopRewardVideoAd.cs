@@ -2,14 +2,14 @@ using Lunhui.Engine.Ads;
 
 namespace Lunhui.Desktop.Ads;
 
-/// <summary>A rewarded video of <see cref="DesktopAdSdk"/>: ready <see cref="DesktopAdSdk.LoadTime"/> after its load, played once.</summary>
+/// <summary>A rewarded video of <see cref="DesktopAdSdk"/>: ready <see cref="DesktopAdSdk.LoadTime"/> of the game's unscaled time after its load, played once.</summary>
 public sealed class DesktopRewardVideoAd : IRewardVideoAd
 {
     readonly DesktopAdSdk sdk;
     IRewardVideoAdLoadListener? loadListener;
     IRewardVideoInteractionListener? interactionListener;
     int loads;
-    volatile bool disposed;
+    bool disposed;
 
     internal DesktopRewardVideoAd(DesktopAdSdk sdk, RewardVideoAdRequest request)
     {
@@ -34,21 +34,14 @@ public sealed class DesktopRewardVideoAd : IRewardVideoAd
         if (disposed) return;
         var listener = loadListener;
         int load = ++loads;
-        void Loaded()
+        sdk.Game.MainThread.PostAfter(sdk.LoadTime.TotalSeconds, () =>
         {
-            if (load != loads) return; // a newer load replaced this one
+            if (disposed || load != loads) return; // disposed of, or a newer load replaced this one
             IsLoaded = true;
             sdk.Debug("rewarded video loaded");
             listener?.OnRewardVideoAdLoad(this);
             listener?.OnRewardVideoAdCached(this);
-        }
-        if (sdk.GameClock)
-        {
-            sdk.Game.MainThread.PostAfter(sdk.LoadTime.TotalSeconds, () => { if (!disposed) Loaded(); });
-            return;
-        }
-        // The wait runs on a timer thread, as a download would; only the queue brings its end to the game.
-        _ = Task.Delay(sdk.LoadTime).ContinueWith(_ => Post(Loaded), TaskScheduler.Default);
+        });
     }
 
     public void Show()

@@ -62,11 +62,11 @@ public sealed class Monkey
     /// <summary>The screens this session has been on.</summary>
     public MonkeyScreens Seen { get; private set; }
 
-    /// <summary>The game as a player's window has it, but with every load on the game's clock, so a session repeats exactly.</summary>
+    /// <summary>The game as a player's window has it: the desktop advertising service, its loads on the game's clock.</summary>
     public static World CreateGame(int seed)
     {
         var world = new World(seed);
-        world.Ads = new DesktopAdSdk(world, gameClock: true);
+        world.Ads = new DesktopAdSdk(world);
         SceneCatalog.Register(world);
         world.Scenes.Load(SampleScene.Name);
         return world;

@@ -34,11 +34,7 @@ public class VideoScreenTests
 
     static void Until(AppFrame app, Func<bool> done, int frames = 20000)
     {
-        for (int i = 0; i < frames && !done(); i++)
-        {
-            app.Step(Frame);
-            if (!done()) Thread.Sleep(0); // the load ends on a timer thread
-        }
+        for (int i = 0; i < frames && !done(); i++) app.Step(Frame);
         Assert.True(done(), "not reached");
     }
 
@@ -57,7 +53,7 @@ public class VideoScreenTests
         ad.SetLoadListener(calls);
         ad.SetInteractionListener(calls);
         ad.Load();
-        Until(app, () => calls.Seen.Count == 2);
+        app.Step(Frame);
         Assert.Equal(new[] { "load", "cached" }, calls.Seen);
         calls.Seen.Clear();
         return (game, sdk, app, ad, calls);
@@ -135,6 +131,35 @@ public class VideoScreenTests
         Assert.True(view.skip.gameObject.activeInHierarchy);
         Assert.False(view.skipWait.gameObject.activeInHierarchy);
         Assert.Equal("10 秒", view.countdown.text);
+    }
+
+    [Fact]
+    public void A_load_ends_after_its_load_time_of_unscaled_game_time_and_a_newer_load_or_a_dispose_cancels_the_older()
+    {
+        var game = new World(1) { Time = { TimeScale = 0f } };
+        var sdk = new DesktopAdSdk(game, TimeSpan.FromSeconds(0.25));
+        var app = new AppFrame(game);
+        var first = (DesktopRewardVideoAd)sdk.CreateRewardVideoAd(AdSettings.Placeholders.Request());
+        var second = (DesktopRewardVideoAd)sdk.CreateRewardVideoAd(AdSettings.Placeholders.Request());
+        var (firstCalls, secondCalls) = (new Calls(), new Calls());
+        first.SetLoadListener(firstCalls);
+        second.SetLoadListener(secondCalls);
+        first.Load();
+        second.Load();
+        app.Step(0.1f);
+        first.Load(); // waits its whole time again, from 0.1 s
+        second.Dispose();
+        app.Step(0.1f);
+        app.Step(0.1f);
+        Assert.Empty(firstCalls.Seen);
+        Assert.False(first.IsLoaded);
+        app.Step(0.1f);
+        Assert.Equal(new[] { "load", "cached" }, firstCalls.Seen);
+        Assert.True(first.IsLoaded);
+        for (int i = 0; i < 5; i++) app.Step(0.1f);
+        Assert.Equal(2, firstCalls.Seen.Count);
+        Assert.Empty(secondCalls.Seen);
+        Assert.False(second.IsLoaded);
     }
 
     [Fact]
