@@ -38,8 +38,6 @@ public sealed class BattleBench : IBench
 
     static string Measure(int enemies, bool allies)
     {
-        PlayerAtk.Zs = 0f;
-        SystemNUM.getLife = false;
         var (world, pilot) = PilotedBattle.Start(20260101);
 
         var player = world.Find("Player")!;

@@ -6,35 +6,21 @@ using Lunhui.Game.Creation;
 namespace Lunhui.Game;
 
 /// <summary>
-/// The game's values that outlive a scene reload (<see cref="SystemNUM"/>'s counters, <see cref="PlayerAtk.Zs"/>,
-/// the loaded video, the pool manager, whether the battle hint was learned): one set per world, so whole
-/// runs can play side by side without sharing them.
+/// The game's values that outlive a scene reload (<see cref="SystemNUM"/>'s counters, the enemy level bonus
+/// <see cref="Zs"/>, the loaded video, the pool manager, whether the battle hint was learned): one set per
+/// world, so whole runs can play side by side without sharing them. Every reader is a component, or is
+/// handed one's world, and asks for its own world's set.
 /// </summary>
 public sealed class GameStatics
 {
-    public float hitCD = 0.5f;
-    public float TiZhiFen;
-    public int DaoLvFen;
-    public bool getLife;
+    /// <summary>The four shared values of the player record's side: cool-down, score factor, score bonus, revive grant.</summary>
+    public SystemNUM Num { get; } = new();
+
+    /// <summary>The enemy level bonus, added to every squad level when enemies are handed out or taken back.</summary>
     public float Zs;
     public IRewardVideoAd? RewardAd;
     public ObjectPoolManager? PoolManager;
     public bool HintLearned;
-
-    /// <summary>
-    /// The set of the running world; between frames, that of the world this thread entered last, so a test
-    /// can set a value and then tick, as it could when these were process-wide.
-    /// </summary>
-    public static GameStatics Current
-    {
-        get
-        {
-            // A thread that never entered a world (a test clearing values before its first one) reads the
-            // defaults and sets nothing: a fresh world starts from the defaults anyway.
-            var world = World.Recent;
-            return world != null ? world.Items.Get<GameStatics>() : new GameStatics();
-        }
-    }
 
     public static GameStatics Of(World world) => world.Items.Get<GameStatics>();
 }

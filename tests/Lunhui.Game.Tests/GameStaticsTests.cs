@@ -11,33 +11,34 @@ namespace Lunhui.Game.Tests;
 /// <summary>The game's statics keep their names and survive a reload, but each world has its own.</summary>
 public sealed class GameStaticsTests
 {
-    public static TheoryData<string> Statics => new() { "hitCD", "TiZhiFen", "DaoLvFen", "getLife", "Zs", "Learned", "_quoranRewardAd" };
+    public static TheoryData<string> Statics => new() { "hitCD", "TiZhiFen", "DaoLvFen", "getLife", "Zs", "Learned", "RewardAd" };
 
     // A value no fresh world has.
-    static void Set(string name)
+    static void Set(World w, string name)
     {
+        var s = GameStatics.Of(w);
         switch (name)
         {
-            case "hitCD": SystemNUM.hitCD = 0.25f; break;
-            case "TiZhiFen": SystemNUM.TiZhiFen = 1.5f; break;
-            case "DaoLvFen": SystemNUM.DaoLvFen = 250; break;
-            case "getLife": SystemNUM.getLife = true; break;
-            case "Zs": PlayerAtk.Zs = 7f; break;
-            case "Learned": BattleHint.Learned = true; break;
-            case "_quoranRewardAd": RewardVideo._quoranRewardAd = new ScriptedAdSdk(World.Current, AdOutcome.Skip).CreateRewardVideoAd(AdSettings.Placeholders.Request()); break;
+            case "hitCD": s.Num.hitCD = 0.25f; break;
+            case "TiZhiFen": s.Num.TiZhiFen = 1.5f; break;
+            case "DaoLvFen": s.Num.DaoLvFen = 250; break;
+            case "getLife": s.Num.getLife = true; break;
+            case "Zs": s.Zs = 7f; break;
+            case "Learned": s.HintLearned = true; break;
+            case "RewardAd": s.RewardAd = new ScriptedAdSdk(w, AdOutcome.Skip).CreateRewardVideoAd(AdSettings.Placeholders.Request()); break;
         }
     }
 
-    // The value as text, so one table covers every type.
-    static string Read(string name) => name switch
+    // The value as text, so one table covers every type; read through SystemNUM's own look-up where it has one.
+    static string Read(World w, string name) => name switch
     {
-        "hitCD" => SystemNUM.hitCD.ToString(CultureInfo.InvariantCulture),
-        "TiZhiFen" => SystemNUM.TiZhiFen.ToString(CultureInfo.InvariantCulture),
-        "DaoLvFen" => SystemNUM.DaoLvFen.ToString(CultureInfo.InvariantCulture),
-        "getLife" => SystemNUM.getLife.ToString(),
-        "Zs" => PlayerAtk.Zs.ToString(CultureInfo.InvariantCulture),
-        "Learned" => BattleHint.Learned.ToString(),
-        _ => RewardVideo._quoranRewardAd == null ? "none" : "an ad",
+        "hitCD" => SystemNUM.Of(w).hitCD.ToString(CultureInfo.InvariantCulture),
+        "TiZhiFen" => SystemNUM.Of(w).TiZhiFen.ToString(CultureInfo.InvariantCulture),
+        "DaoLvFen" => SystemNUM.Of(w).DaoLvFen.ToString(CultureInfo.InvariantCulture),
+        "getLife" => SystemNUM.Of(w).getLife.ToString(),
+        "Zs" => GameStatics.Of(w).Zs.ToString(CultureInfo.InvariantCulture),
+        "Learned" => GameStatics.Of(w).HintLearned.ToString(),
+        _ => GameStatics.Of(w).RewardAd == null ? "none" : "an ad",
     };
 
     [Theory]
@@ -47,14 +48,11 @@ public sealed class GameStaticsTests
         var a = new World(1);
         var b = new World(2);
         a.Scenes.Register("s", _ => { });
-        string fresh;
-        using (b.Enter()) fresh = Read(name);
-        using (a.Enter()) Set(name);
+        string fresh = Read(b, name);
+        Set(a, name);
         a.Scenes.Load("s");
 
-        string inA, inB;
-        using (a.Enter()) inA = Read(name);
-        using (b.Enter()) inB = Read(name);
+        string inA = Read(a, name), inB = Read(b, name);
         Assert.NotEqual(fresh, inA);
         Assert.Equal(fresh, inB);
     }
@@ -64,11 +62,10 @@ public sealed class GameStaticsTests
     {
         var a = new World(1);
         var b = new World(2);
-        ObjectPoolManager inA, inB;
-        using (a.Enter()) inA = ObjectPoolManager.Instance;
-        using (b.Enter()) inB = ObjectPoolManager.Instance;
+        var inA = ObjectPoolManager.Of(a);
+        var inB = ObjectPoolManager.Of(b);
         Assert.NotSame(inA, inB);
         Assert.Same(b, inB.world);
-        using (a.Enter()) Assert.Same(inA, ObjectPoolManager.Instance);
+        Assert.Same(inA, ObjectPoolManager.Of(a));
     }
 }

@@ -16,7 +16,6 @@ namespace Lunhui.Engine;
 public sealed partial class World
 {
     [ThreadStatic] static World? current;
-    [ThreadStatic] static World? lastEntered;
 
     readonly List<GameObject> roots = new();
     readonly List<Component> updaters = new();
@@ -41,17 +40,13 @@ public sealed partial class World
         MainThread = new MainThreadQueue(this);
     }
 
-    /// <summary>The world of the running frame, scene build or test scope; static helpers outside any component draw and log through it.</summary>
+    /// <summary>
+    /// The world of the running frame, scene build or test scope. Only code that has no world handed to it
+    /// uses this: plain table helpers logging a missing entry. Components use their own <c>world</c>.
+    /// </summary>
     public static World Current => current ?? throw new InvalidOperationException("no world is running: call this inside World.Tick, a scene build or world.Enter()");
 
     public static World? CurrentOrNull => current;
-
-    /// <summary>
-    /// The running world, else the one this thread entered last (kept after its scope ended): what code
-    /// between frames, a test's or a tool's, means by "the world" when it sets or reads a value of the game.
-    /// Null on a thread that never entered one.
-    /// </summary>
-    public static World? Recent => current ?? lastEntered;
 
     public Clock Time { get; } = new();
     public RandomSource Random { get; }
@@ -88,7 +83,7 @@ public sealed partial class World
     public Scope Enter()
     {
         var previous = current;
-        current = lastEntered = this;
+        current = this;
         return new Scope(previous);
     }
 

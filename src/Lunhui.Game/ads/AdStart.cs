@@ -26,5 +26,5 @@ public sealed class AdStart : Component
         sdk.Init(settings.Config(), new MyCustomControllerWrapper(this), OnInitedCallback);
     }
 
-    public static void OnInitedCallback() => World.Current.Log.Info("广告初始化完成！");
+    void OnInitedCallback() => world.Log.Info("广告初始化完成！");
 }

@@ -230,8 +230,8 @@ public abstract class Companion : Component
         var enemy = them.GetComponent<Enemy>();
 
         // Both blows are drawn before either lands.
-        var mine = DamgeJs.DmageMethod(Atk, HitOdds, CritRates, data.Def, data.Sfa);
-        var theirs = DamgeJs.DmageMethod(data.Atk, data.HitOdds, data.CritRates, Def, Sfa);
+        var mine = DamgeJs.DmageMethod(world.Random, Atk, HitOdds, CritRates, data.Def, data.Sfa);
+        var theirs = DamgeJs.DmageMethod(world.Random, data.Atk, data.HitOdds, data.CritRates, Def, Sfa);
 
         if (mine[1] >= data.Hp && Hp > 0)
         {
@@ -321,7 +321,7 @@ public abstract class Companion : Component
         Zhanli = ZhanliJS(SHp, Atk, Def);
         RefreshDisplay();
 
-        SystemNUM.DaoLvFen = JJlv * 50;
+        SystemNUM.Of(world).DaoLvFen = JJlv * 50;
         a.ShowStats(p);
         BuffUp!.SetActive(true);
         DisableAfterDelay(BuffUp);

@@ -9,9 +9,8 @@ public static class DamgeJs
     /// Returns a fresh (kind, amount) pair, the caller's to change: kind 0 miss, 1 hit, 2 critical. Both draws are taken
     /// before any test so that every call consumes exactly two numbers, hit or miss.
     /// </summary>
-    public static HitResult DmageMethod(int A_atk, float A_hitOdds, float A_criticalOdds, int D_def, float D_Sfa)
+    public static HitResult DmageMethod(RandomSource random, int A_atk, float A_hitOdds, float A_criticalOdds, int D_def, float D_Sfa)
     {
-        var random = World.Current.Random;
         float r1 = random.Range(0f, 1f);
         float r2 = random.Range(0f, 1f);
 

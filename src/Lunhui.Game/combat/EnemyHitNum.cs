@@ -19,7 +19,7 @@ public class EnemyHitNum : Component
     // The scene sets the template before it activates this object, so the pool is made here.
     public override void Awake()
     {
-        NumPool = ObjectPoolManager.Instance.CreateGameObjectPool(EnemyDamgeNum, 10);
+        NumPool = ObjectPoolManager.Of(world).CreateGameObjectPool(EnemyDamgeNum, 10);
         release = Release;
     }
 

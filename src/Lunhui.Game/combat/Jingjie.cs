@@ -154,6 +154,10 @@ public static class Jingjie
         return Math.Clamp((zhanli - from) / (float)(to - from), 0f, 1f);
     }
 
+    // The two look-ups below are plain table reads that many fighters and reports call; a missing entry is
+    // logged through World.Current, the world of the running frame or of the report's scope, so that
+    // no caller has to pass its log for a line that well-formed levels never write.
+
     /// <summary>The realm name of a level; a level without one gives an empty text and a log line.</summary>
     public static string JingJieText(int ZhanliLv)
     {

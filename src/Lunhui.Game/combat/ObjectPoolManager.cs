@@ -7,21 +7,17 @@ namespace Lunhui.Game.Combat;
 /// <summary>The scene's one factory of object pools.</summary>
 public class ObjectPoolManager : Component
 {
-    /// <summary>The live manager of the running world: found in the scene, or made, when the last one went with its scene.</summary>
-    public static ObjectPoolManager Instance
+    /// <summary>The live manager of this world: found in the scene, or made, when the last one went with its scene.</summary>
+    public static ObjectPoolManager Of(World world)
     {
-        get
+        var statics = GameStatics.Of(world);
+        var m = statics.PoolManager;
+        if (!IsLive(m))
         {
-            var world = World.Current;
-            var statics = GameStatics.Of(world);
-            var m = statics.PoolManager;
-            if (!IsLive(m))
-            {
-                m = world.FindObjectOfType<ObjectPoolManager>() ?? world.CreateObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
-                statics.PoolManager = m;
-            }
-            return m!;
+            m = world.FindObjectOfType<ObjectPoolManager>() ?? world.CreateObject("ObjectPoolManager").AddComponent<ObjectPoolManager>();
+            statics.PoolManager = m;
         }
+        return m!;
     }
 
     static bool IsLive(ObjectPoolManager? m) => m != null && !m.IsDestroyed && !m.gameObject.IsDestroyed;

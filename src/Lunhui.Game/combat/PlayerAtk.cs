@@ -34,8 +34,6 @@ public class PlayerAtk : Component
     float timej;
     GameObject HitedNum = null!;
     EnemyHitNum enemyHitNum = null!;
-    /// <summary>The bonus level every enemy handed out gets, grown by the player's kills; it belongs to the world and survives a reload.</summary>
-    public static float Zs { get => GameStatics.Current.Zs; set => GameStatics.Current.Zs = value; }
     public int Zhanli;
     public int JJlv;
     public int ShaDiNum;
@@ -128,7 +126,7 @@ public class PlayerAtk : Component
         if (timex >= 0.2f)
         {
             ShowHp();
-            if (SystemNUM.getLife) Revive();
+            if (SystemNUM.Of(world).getLife) Revive();
             if (JJlv > 36 || (player.Hp <= 0 && !OneGet)) GameOver.SetActive(true);
             if (player.Hp <= 0 && OneGet)
             {
@@ -142,7 +140,7 @@ public class PlayerAtk : Component
         if (!canTakeDamage)
         {
             timer += dt;
-            if (timer >= SystemNUM.hitCD)
+            if (timer >= SystemNUM.Of(world).hitCD)
             {
                 timer = 0f;
                 canTakeDamage = true;
@@ -177,7 +175,7 @@ public class PlayerAtk : Component
         float x = world.Random.Range(-6f, 6f);
         float y = world.Random.Range(-14f, 14f);
         transform.position = new Vector3(x, y, 0f);
-        SystemNUM.getLife = false;
+        SystemNUM.Of(world).getLife = false;
         Revived = true;
     }
 
@@ -185,7 +183,7 @@ public class PlayerAtk : Component
     {
         AdGet.SetActive(false);
         world.Time.TimeScale = 1f;
-        RewardVideo.Show();
+        RewardVideo.Show(world);
     }
 
     void DeclineOffer()
@@ -211,8 +209,8 @@ public class PlayerAtk : Component
         var enemy = other.GetComponent<Enemy>()!;
 
         // Both blows are drawn first, the player's before the enemy's.
-        var mine = DamgeJs.DmageMethod(player.Atk, player.HitOdds, player.CritRates, enemyData.Def, enemyData.Sfa);
-        var theirs = DamgeJs.DmageMethod(enemyData.Atk, enemyData.HitOdds, enemyData.CritRates, player.Def, player.Sfa);
+        var mine = DamgeJs.DmageMethod(world.Random, player.Atk, player.HitOdds, player.CritRates, enemyData.Def, enemyData.Sfa);
+        var theirs = DamgeJs.DmageMethod(world.Random, enemyData.Atk, enemyData.HitOdds, enemyData.CritRates, player.Def, player.Sfa);
 
         var enemyPosition = other.transform.position;
         if (mine[0] == 1 || mine[0] == 2)
@@ -286,7 +284,7 @@ public class PlayerAtk : Component
         ShaDi.SetNumber("杀敌：", ShaDiNum);
         BuffUp.SetActive(true);
         DisableAfterDelay(BuffUp);
-        if (triggerEntry) Zs += JJlv;
+        if (triggerEntry) GameStatics.Of(world).Zs += JJlv;
     }
 
     /// <summary>Starts the timed routine that deactivates <paramref name="a"/> after 0.4 s of game time; it reuses its records, as effects are shown many times a second.</summary>

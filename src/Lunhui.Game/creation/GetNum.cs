@@ -48,9 +48,9 @@ public sealed class GetNum
     }
 
     /// <summary>A draw on the closed range [0, total]: a value on a boundary goes to the earlier entry; an empty list gives 0.</summary>
-    public int GetWeightedRandomNumber()
+    public int GetWeightedRandomNumber(RandomSource random)
     {
-        float r = World.Current.Random.Range(0f, (float)totalWeight);
+        float r = random.Range(0f, (float)totalWeight);
         if (cumulativeWeights == null) return 0;
         for (int i = 0; i < cumulativeWeights.Length; i++)
         {

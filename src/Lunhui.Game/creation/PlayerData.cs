@@ -63,7 +63,7 @@ public sealed class PlayerData : Component
         JinDanNum = 1;
         FuZhouNum = 1;
         SetPlayerNewData();
-        SystemNUM.DaoLvFen = 0;
+        SystemNUM.Of(world).DaoLvFen = 0;
     }
 
     /// <summary>Brings the current values back to the base values.</summary>

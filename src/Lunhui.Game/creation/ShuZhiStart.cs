@@ -82,13 +82,13 @@ public sealed class ShuZhiStart : Component
             StartGame.gameObject.SetActive(true);
             return;
         }
-        int n = ShiJianGet.GetWeightedRandomNumber();
+        int n = ShiJianGet.GetWeightedRandomNumber(world.Random);
         if (rollNum == 1)
         {
             History.Discarded = n;
-            RewardVideo.Load();
+            RewardVideo.Load(world);
             player.GetComponent<PlayerData>()!.SetPlayerData("觅长生");
-            int tizhi = PlayTizhiNum();
+            int tizhi = PlayTizhiNum(world.Random);
             History.Constitution = tizhi;
             TiZhiGet(tizhi);
         }
@@ -166,11 +166,11 @@ public sealed class ShuZhiStart : Component
 
     // ----- constitutions -----
 
-    public static int PlayTizhiNum()
+    public static int PlayTizhiNum(RandomSource random)
     {
         var picker = new GetNum();
         foreach (var row in TizhiTable.Rows) picker.AddNumberWeightPair(row.Id, row.Weight);
-        return picker.GetWeightedRandomNumber();
+        return picker.GetWeightedRandomNumber(random);
     }
 
     public void TiZhiGet(int ID)
@@ -179,7 +179,7 @@ public sealed class ShuZhiStart : Component
         if (row == null) return;
         var p = player.GetComponent<PlayerData>()!;
         p.Tizhi = row.Name;
-        SystemNUM.TiZhiFen = row.Score;
+        SystemNUM.Of(world).TiZhiFen = row.Score;
         PlayerChuSheng.text = row.BirthText;
         p.TianFu = row.Talent;
         TizhiTable.ApplyChanges(ID, p);

@@ -3,13 +3,23 @@ using Lunhui.Engine;
 namespace Lunhui.Game.Creation;
 
 /// <summary>
-/// Values shared across subsystems that belong to the world, not the scene: a scene reload
-/// leaves them alone, so whoever starts something new resets what it needs.
+/// The values several subsystems exchange, which belong to the world, not the scene: a scene reload
+/// leaves them alone, so whoever starts something new resets what it needs. One per world, part of its
+/// <see cref="GameStatics"/>.
 /// </summary>
-public sealed class SystemNUM : Component
+public sealed class SystemNUM
 {
-    public static float hitCD { get => GameStatics.Current.hitCD; set => GameStatics.Current.hitCD = value; }
-    public static float TiZhiFen { get => GameStatics.Current.TiZhiFen; set => GameStatics.Current.TiZhiFen = value; }
-    public static int DaoLvFen { get => GameStatics.Current.DaoLvFen; set => GameStatics.Current.DaoLvFen = value; }
-    public static bool getLife { get => GameStatics.Current.getLife; set => GameStatics.Current.getLife = value; }
+    /// <summary>Contact cool-down in seconds, for the player and each enemy.</summary>
+    public float hitCD = 0.5f;
+
+    /// <summary>The constitution's score factor.</summary>
+    public float TiZhiFen;
+
+    /// <summary>The companion's score bonus.</summary>
+    public int DaoLvFen;
+
+    /// <summary>The revive grant from the rewarded video, spent at the combatant's next check.</summary>
+    public bool getLife;
+
+    public static SystemNUM Of(World world) => GameStatics.Of(world).Num;
 }

@@ -52,16 +52,16 @@ public sealed class GameOver : Component
         ZhanLi = atk.Zhanli;
         JJlv = Jingjie.LvJiSuan(ZhanLi);
         jingjie = Jingjie.JingJieText(JJlv);
-        PlayerAtk.Zs = 0f;
+        GameStatics.Of(world).Zs = 0f;
         DeFen = DefenGet();
         Intr();
-        SystemNUM.DaoLvFen = 0;
+        SystemNUM.Of(world).DaoLvFen = 0;
         RePlay.onClick.AddListener(Repaly);
         if (ZhongZi != null) ZhongZi.text = "种子：" + world.Random.CurrentSeed.ToString(CultureInfo.InvariantCulture);
         Shown = true;
     }
 
-    public int DefenGet() => ScoreOf(SystemNUM.TiZhiFen, ZhanLi, NianNing, ShaDi, SystemNUM.DaoLvFen);
+    public int DefenGet() => ScoreOf(SystemNUM.Of(world).TiZhiFen, ZhanLi, NianNing, ShaDi, SystemNUM.Of(world).DaoLvFen);
 
     public void Intr()
     {
@@ -71,7 +71,7 @@ public sealed class GameOver : Component
 
     public void Repaly()
     {
-        SystemNUM.getLife = false;
+        SystemNUM.Of(world).getLife = false;
         world.Time.TimeScale = 1f;
         world.Scenes.Load(SampleScene.Name);
     }

@@ -77,7 +77,7 @@ public class Enemy : Component
         else
         {
             timed += world.Time.DeltaTime;
-            if (timed >= SystemNUM.hitCD)
+            if (timed >= SystemNUM.Of(world).hitCD)
             {
                 timed = 0f;
                 canTakeDamage = true;
@@ -96,7 +96,7 @@ public class Enemy : Component
 
         if (enemyDataA!.Hp <= 0)
         {
-            PlayerAtk.Zs += 0.1f * PlayerCombatant().JJlv;
+            GameStatics.Of(world).Zs += 0.1f * PlayerCombatant().JJlv;
             slider!.value = 1f;
             EnemyPool!.Release(gameObject);
         }
@@ -139,7 +139,7 @@ public class Enemy : Component
             var otherEnemy = them.GetComponent<Enemy>();
             var a = enemyDataA!;
             var d = enemyDataD!;
-            var result = DamgeJs.DmageMethod(a.Atk, a.HitOdds, a.CritRates, d.Def, d.Sfa);
+            var result = DamgeJs.DmageMethod(world.Random, a.Atk, a.HitOdds, a.CritRates, d.Def, d.Sfa);
             int kind = result[0], amount = result[1];
             if (amount >= d.Hp && a.Hp > 0)
             {

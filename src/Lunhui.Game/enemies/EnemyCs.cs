@@ -21,9 +21,8 @@ public class EnemyCs
         lv = level;
     }
 
-    public void GetEnemy()
+    public void GetEnemy(World world)
     {
-        var world = World.Current;
         enemyObject = world.CreateObject("EnemyFaction");
         var faction = enemyObject.AddComponent<EnemyDataMaster.EnemyFaction>();
         faction.lv = lv;
@@ -32,11 +31,10 @@ public class EnemyCs
         teamObject = world.Find("Player");
     }
 
-    public void SpawnEnemies()
+    public void SpawnEnemies(RandomSource random)
     {
         // A squad left without a pool (no template) simply places nobody.
         if (enemyPool == null) return;
-        var random = World.Current.Random;
         for (int i = 0; i < Number; i++)
         {
             var c = teamObject!.transform.position;

@@ -52,7 +52,7 @@ public partial class EnemyDataMaster
         public void OnGetGameObjectPoolItem(GameObject obj)
         {
             var data = obj.GetComponent<EnemyDataMaster>()!;
-            data.SetPlayerData(lv + PlayerAtk.Zs);
+            data.SetPlayerData(lv + GameStatics.Of(world).Zs);
             data.myPool = thisPool;
             obj.SetActive(true);
             obj.transform.localPosition = Vector3.Zero;
@@ -61,7 +61,7 @@ public partial class EnemyDataMaster
         public void OnReleaseGameObjectPoolItem(GameObject obj)
         {
             var data = obj.GetComponent<EnemyDataMaster>()!;
-            data.SetPlayerData(lv + PlayerAtk.Zs);
+            data.SetPlayerData(lv + GameStatics.Of(world).Zs);
             data.myPool = thisPool;
             obj.SetActive(false);
         }

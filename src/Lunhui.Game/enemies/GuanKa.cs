@@ -49,7 +49,7 @@ public partial class GuanKa : Component
     void Add(int number, float level, int startTime, int overTime, int cd)
     {
         var squad = new EnemyCs(6f, number, level);
-        squad.GetEnemy();
+        squad.GetEnemy(world);
         enemyDataList.Add(new EnemySetData(squad, startTime, overTime, cd));
     }
 
@@ -59,18 +59,18 @@ public partial class GuanKa : Component
         {
             var entry = enemyDataList[i];
             if (timeTotal > entry.startTime && entry.spawn == null)
-                entry.spawn = StartRoutine(SpawnEnemies(entry.enemy, entry.cd));
+                entry.spawn = StartRoutine(SpawnEnemies(entry.enemy, entry.cd, world.Random));
             if (timeTotal > entry.overTime && entry.spawn != null)
                 StopRoutine(entry.spawn);
         }
     }
 
-    public static IEnumerator SpawnEnemies(EnemyCs enemy, int cd)
+    public static IEnumerator SpawnEnemies(EnemyCs enemy, int cd, RandomSource random)
     {
         var wait = new WaitForSeconds(cd);
         while (true)
         {
-            enemy.SpawnEnemies();
+            enemy.SpawnEnemies(random);
             yield return wait;
         }
     }

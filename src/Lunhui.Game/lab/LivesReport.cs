@@ -120,7 +120,7 @@ public static class LivesReport
         w.WriteNumber(nameof(p.JinDanNum), p.JinDanNum);
         w.WriteNumber(nameof(p.FuZhouNum), p.FuZhouNum);
         w.WriteEndObject();
-        w.WriteNumber("TiZhiFen", SystemNUM.TiZhiFen);
+        w.WriteNumber("TiZhiFen", SystemNUM.Of(world).TiZhiFen);
         w.WriteStartArray("stroy");
         foreach (var s in h.Stories) w.WriteStringValue(s);
         w.WriteEndArray();

@@ -31,7 +31,7 @@ public static class RunReport
 
         int age = over ? summary!.Age : clock?.year ?? 20;
         string realm = over ? summary!.Realm : Jingjie.JingJieText(Jingjie.LvJiSuan(atk.Zhanli));
-        int score = over ? summary!.Score : GameOver.ScoreOf(SystemNUM.TiZhiFen, atk.Zhanli, age, atk.ShaDiNum, SystemNUM.DaoLvFen);
+        int score = over ? summary!.Score : GameOver.ScoreOf(SystemNUM.Of(world).TiZhiFen, atk.Zhanli, age, atk.ShaDiNum, SystemNUM.Of(world).DaoLvFen);
         string story = over ? summary!.Story : GameOver.StoryOf(record.Tizhi, record.Daolv, atk.ShaDiNum, age, atk.Zhanli, realm);
         string ended = !over ? "time" : GameOver.Ascended(atk.Zhanli) ? "ascended" : "fallen";
 

@@ -15,7 +15,7 @@ public sealed class BattleHint : Component
     const float Fade = 1f;
 
     /// <summary>True once a fight was won; the hint is not shown again in this world.</summary>
-    public static bool Learned { get => GameStatics.Current.HintLearned; set => GameStatics.Current.HintLearned = value; }
+    public bool Learned { get => GameStatics.Of(world).HintLearned; set => GameStatics.Of(world).HintLearned = value; }
 
     public PlayerAtk fighter = null!;
     public Label text = null!;

@@ -180,9 +180,6 @@ public class VideoScreenTests
     [Fact]
     public void The_game_stands_still_behind_the_video_and_a_skip_revives_the_player_at_its_next_check()
     {
-        SystemNUM.getLife = false;
-        PlayerAtk.Zs = 0;
-        RewardVideo._quoranRewardAd = null;
         var game = new World(5);
         var sdk = new DesktopAdSdk(game, TimeSpan.Zero);
         game.Ads = sdk;
@@ -192,7 +189,7 @@ public class VideoScreenTests
         pilot.AcceptOffer = true;
         var app = new AppFrame(game);
         Until(app, () => pilot.InBattle);
-        Until(app, () => RewardVideo._quoranRewardAd is DesktopRewardVideoAd { IsLoaded: true });
+        Until(app, () => GameStatics.Of(game).RewardAd is DesktopRewardVideoAd { IsLoaded: true });
 
         var player = game.Find("Player")!;
         var record = player.GetComponent<PlayerData>()!;
@@ -204,7 +201,7 @@ public class VideoScreenTests
         var clock = game.FindObjectOfType<Lunhui.Game.Creation.Timer>()!.timeTotal;
         for (int i = 0; i < 6 * 60; i++) app.Step(Frame);
         Assert.Equal((frames, time, at, clock), (game.Time.FrameCount, game.Time.Time, player.transform.position, game.FindObjectOfType<Lunhui.Game.Creation.Timer>()!.timeTotal));
-        Assert.False(SystemNUM.getLife);
+        Assert.False(SystemNUM.Of(game).getLife);
 
         sdk.Screen!.World.Input.PressKey(Key.Enter);
         app.Step(Frame);

@@ -40,28 +40,6 @@ public class AmbientWorldTests
     }
 
     [Fact]
-    public void Between_frames_the_recent_world_is_the_one_this_thread_entered_last()
-    {
-        World? before = null;
-        var fresh = new Thread(() => before = World.Recent);
-        fresh.Start();
-        fresh.Join();
-        Assert.Null(before);
-
-        var a = new World(1);
-        var b = new World(2);
-        a.Tick(0.016f);
-        Assert.Same(a, World.Recent);
-        using (b.Enter())
-        {
-            using (a.Enter()) Assert.Same(a, World.Recent);
-            Assert.Same(b, World.Recent); // the running world comes first
-        }
-        Assert.Same(a, World.Recent);
-        Assert.Null(World.CurrentOrNull);
-    }
-
-    [Fact]
     public void Tick_is_not_reentrant()
     {
         var w = new World(1);

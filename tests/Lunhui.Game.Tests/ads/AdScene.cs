@@ -20,12 +20,8 @@ sealed class AdScene
     public readonly ScriptedAdSdk Sdk;
     public readonly Dictionary<string, string> Env = new();
 
-    /// <summary>Resets the game's statics first, so only tests of the statics collection may build one.</summary>
     public AdScene(AdOutcome outcome = AdOutcome.Complete, IUserFiles? files = null, int seed = 3)
     {
-        SystemNUM.getLife = false;
-        PlayerAtk.Zs = 0;
-        RewardVideo._quoranRewardAd = null;
         World = new World(seed);
         World.Ads = Sdk = new ScriptedAdSdk(World, outcome);
         World.UserFiles = Files = files ?? new MemoryUserFiles();

@@ -7,8 +7,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 
-// One test plays the scene, whose set-up may touch the game's statics.
-[Collection(StaticsCollection.Name)]
 public sealed class AdSettingsTests : IDisposable
 {
     const string Key = "Qx7TmK2pLw9ZrV4nB8cY1sD6fG3hJ5kA0eR2tU7iO9pN4mW6vX8zC1bE3qS5dF7g";

@@ -10,7 +10,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Ads;
 
-[Collection(StaticsCollection.Name)]
 public class ConsentPromptTests
 {
     const string Inited = "广告初始化完成！";

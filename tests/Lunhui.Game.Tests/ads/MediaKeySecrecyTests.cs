@@ -6,7 +6,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 
-[Collection(StaticsCollection.Name)]
 public class MediaKeySecrecyTests
 {
     const string Key = "Zx9Wq4Rt7Yp2Lk5Mn8Bv3Cx6Hg1Jf0Ds4Aq7We2Rt5Ty8Ui3Op6Lk9Mn2Bv5Cx8A";

@@ -8,7 +8,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Ads;
 
-[Collection(StaticsCollection.Name)]
 public class RewardVideoTests
 {
     const string NotStarted = "Quoran 需要先初始化!";
@@ -28,7 +27,7 @@ public class RewardVideoTests
         f.Press(Key.Escape);
         var pilot = f.PlayToBattle(accept: true);
         Assert.True(f.World.Log.Contains(NotStarted)); // the first roll's load
-        Assert.Null(RewardVideo._quoranRewardAd);
+        Assert.Null(GameStatics.Of(f.World).RewardAd);
 
         f.Record.Hp = 0;
         // The pilot takes the offer in the frame it shows; the accept asks for the video, which logs.
@@ -51,29 +50,29 @@ public class RewardVideoTests
         var f = Agreed();
         f.Sdk.LoadErrorCode = code;
         f.Sdk.LoadErrorMessage = message;
-        using (f.World.Enter()) RewardVideo.Load();
+        using (f.World.Enter()) RewardVideo.Load(f.World);
         f.World.Tick(AdScene.Frame);
         Assert.Contains(new LogLine(LogLevel.Error, line), f.World.Log.Lines);
 
-        Assert.NotNull(RewardVideo._quoranRewardAd);
+        Assert.NotNull(GameStatics.Of(f.World).RewardAd);
         f.World.Time.TimeScale = 0f;
-        using (f.World.Enter()) RewardVideo.Show();
+        using (f.World.Enter()) RewardVideo.Show(f.World);
         f.World.Tick(AdScene.Frame);
         // The service answers the show of an unloaded ad with a video error, which lets time run again.
         Assert.Equal(1f, f.World.Time.TimeScale);
-        Assert.False(SystemNUM.getLife);
+        Assert.False(SystemNUM.Of(f.World).getLife);
     }
 
     [Fact]
     public void A_second_load_disposes_of_the_first_ad_before_making_the_next()
     {
         var f = Agreed();
-        using (f.World.Enter()) RewardVideo.Load();
-        using (f.World.Enter()) RewardVideo.Load();
+        using (f.World.Enter()) RewardVideo.Load(f.World);
+        using (f.World.Enter()) RewardVideo.Load(f.World);
         var (first, second) = (f.Sdk.Ads[0], f.Sdk.Ads[1]);
         Assert.True(first.IsDisposed);
         Assert.False(second.IsDisposed);
-        Assert.Same(second, RewardVideo._quoranRewardAd);
+        Assert.Same(second, GameStatics.Of(f.World).RewardAd);
         Assert.Equal(AdSettings.RewardCount, second.Request.RewardCount);
         f.World.Tick(AdScene.Frame);
         Assert.False(first.IsLoaded);
@@ -86,14 +85,14 @@ public class RewardVideoTests
         var f = new AdScene();
         using (f.World.Enter())
         {
-            RewardVideo.Load();
-            RewardVideo.Show();
+            RewardVideo.Load(f.World);
+            RewardVideo.Show(f.World);
         }
         Assert.Equal(2, f.World.Log.Lines.Count(l => l == new LogLine(LogLevel.Info, NotStarted)));
         Assert.Empty(f.Sdk.Ads);
 
         f.Press(Key.Enter);
-        using (f.World.Enter()) RewardVideo.Show();
+        using (f.World.Enter()) RewardVideo.Show(f.World);
         Assert.Equal(new LogLine(LogLevel.Error, "[Velmar::AD] 未加载好视频,无法播放!"), f.World.Log.Lines[^1]);
     }
 
@@ -112,10 +111,9 @@ public class RewardVideoTests
     [MemberData(nameof(Callbacks))]
     public void Each_video_callback_sets_the_revive_grant_and_time_scale_of_its_row(string callback, bool grant, float timeScale)
     {
-        SystemNUM.getLife = false;
         var w = new World(1);
         w.Time.TimeScale = 0.25f;
-        var l = new MyRewardVideoInteractionListener();
+        var l = new MyRewardVideoInteractionListener(w);
         IRewardVideoAd ad = new ScriptedAdSdk(w).CreateRewardVideoAd(new RewardVideoAdRequest(1000000, "r", 9));
         using (w.Enter())
         {
@@ -130,26 +128,24 @@ public class RewardVideoTests
                 case "OnSkippedVideo": l.OnSkippedVideo(ad); break;
             }
         }
-        Assert.Equal((grant, timeScale), (SystemNUM.getLife, w.Time.TimeScale));
-        SystemNUM.getLife = false;
+        Assert.Equal((grant, timeScale), (SystemNUM.Of(w).getLife, w.Time.TimeScale));
     }
 
     [Fact]
     public void Callbacks_and_a_show_that_come_after_a_scene_reload_do_their_part_without_a_fault()
     {
         var f = Agreed(AdOutcome.Skip);
-        using (f.World.Enter()) RewardVideo.Load();
+        using (f.World.Enter()) RewardVideo.Load(f.World);
         f.World.Tick(AdScene.Frame);
-        using (f.World.Enter()) RewardVideo.Show();
+        using (f.World.Enter()) RewardVideo.Show(f.World);
         f.World.Scenes.Load(SampleScene.Name);
         f.World.Tick(AdScene.Frame);
-        Assert.True(SystemNUM.getLife);
+        Assert.True(SystemNUM.Of(f.World).getLife);
         Assert.False(f.Prompt.IsAsking);
 
         // The ad of the last run has been shown; showing it again only brings the service's error.
-        using (f.World.Enter()) RewardVideo.Show();
+        using (f.World.Enter()) RewardVideo.Show(f.World);
         f.World.Tick(AdScene.Frame);
         Assert.DoesNotContain(f.World.Log.Lines, l => l.Level == LogLevel.Error);
-        SystemNUM.getLife = false;
     }
 }

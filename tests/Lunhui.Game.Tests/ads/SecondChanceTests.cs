@@ -9,12 +9,10 @@ using Lunhui.Game.Tests.Creation;
 namespace Lunhui.Game.Tests.Ads;
 
 /// <summary>The offer's accept through the scripted service to the combatant's next check.</summary>
-[Collection(StaticsCollection.Name)]
 public class SecondChanceTests
 {
     static (BattleSceneFixture f, ScriptedAdSdk sdk) LoadedAndFallen(AdOutcome outcome)
     {
-        RewardVideo._quoranRewardAd = null;
         var f = new BattleSceneFixture();
         var sdk = new ScriptedAdSdk(f.World, outcome);
         f.World.Ads = sdk;
@@ -24,7 +22,7 @@ public class SecondChanceTests
         f.World.Tick(0f);
         using (f.World.Enter()) start.QingQiu.Click();
         f.World.Tick(0f);
-        using (f.World.Enter()) RewardVideo.Load();
+        using (f.World.Enter()) RewardVideo.Load(f.World);
         f.World.Tick(0f);
         Assert.True(sdk.Ads[0].IsLoaded);
 
@@ -51,17 +49,17 @@ public class SecondChanceTests
         f.World.Input.TapPointer(new Vector2(accept.X, accept.Y));
         f.World.Tick(0.1f);
         f.World.Tick(0.1f);
-        Assert.False(SystemNUM.getLife); // nothing is called back inside the press
+        Assert.False(SystemNUM.Of(f.World).getLife); // nothing is called back inside the press
 
         f.World.Random.Script(-6.0, 14.0);
         f.World.Tick(0.1f);
         // The grant arrives at the start of this frame; the revival waits for the 0.2 s check.
-        Assert.Equal(revives, SystemNUM.getLife);
+        Assert.Equal(revives, SystemNUM.Of(f.World).getLife);
         Assert.Equal(0, f.Player.Hp);
         Assert.Equal(1f, f.World.Time.TimeScale);
 
         f.World.Tick(0.1f);
-        Assert.False(SystemNUM.getLife);
+        Assert.False(SystemNUM.Of(f.World).getLife);
         if (revives)
         {
             Assert.Equal(f.Player.SHp, f.Player.Hp);

@@ -10,7 +10,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Allies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class AllyFaultTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Allies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class CompanionTests
 {
     readonly AllyFixture f = new();
@@ -207,7 +206,7 @@ public sealed class CompanionTests
         var p = f.Player;
         p.SHp = 1000; p.SAtk = 100; p.SDef = 50;
         p.SetPlayerNewData();
-        SystemNUM.DaoLvFen = 7;
+        SystemNUM.Of(f.World).DaoLvFen = 7;
         f.Run(19.9f);
         Assert.False(c.CanShuanXiu);
         f.Run(0.2f);
@@ -227,7 +226,7 @@ public sealed class CompanionTests
         Assert.Equal(("血海：1020", "攻击：103", "防御：52"), (f.Atk.QiXue.text, f.Atk.Atk.text, f.Atk.Def.text));
         Assert.Equal(1f, f.Battle.PlayerBar.value);
         Assert.Equal((125, 3, "125", "炼气期圆满"), (c.CombatPower, c.RealmLevel, c.ZhanText!.text, c.TextJJ!.text));
-        Assert.Equal(150, SystemNUM.DaoLvFen);
+        Assert.Equal(150, SystemNUM.Of(f.World).DaoLvFen);
         Assert.False(c.CanShuanXiu);
 
         Assert.True(c.BuffUp!.activeSelf);

@@ -6,7 +6,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Allies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class FlyingSwordTests
 {
     readonly AllyFixture f = new();
@@ -73,7 +72,7 @@ public sealed class FlyingSwordTests
         Assert.Equal("杀敌：1", f.Atk.ShaDi.text);
         Assert.Equal(new Vector3(0.7f, 0.7f, 1f), f.PlayerObject.transform.localScale);
         Assert.Equal(new Vector3(0.3f, 0.2f, 1f), sword.transform.localScale);
-        Assert.Equal(0f, PlayerAtk.Zs);
+        Assert.Equal(0f, GameStatics.Of(f.World).Zs);
         Assert.False(f.Atk.BuffUp.activeSelf);
         // The sword never takes an enemy off the field.
         Assert.True(data.gameObject.activeSelf);

@@ -20,8 +20,6 @@ sealed class BattleSceneFixture
 
     public BattleSceneFixture()
     {
-        PlayerAtk.Zs = 0;
-        SystemNUM.getLife = false;
         Ctx = new SceneContext(World);
         using (World.Enter()) Build(Ctx);
         Atk = Ctx.Player.GetComponent<PlayerAtk>()!;

@@ -8,7 +8,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Combat;
 
-[Collection(StaticsCollection.Name)]
 public class CombatInSceneTests
 {
     [Theory]

@@ -10,7 +10,7 @@ public class DamgeJsTests
         var world = new World(1);
         using var _ = world.Enter();
         world.Random.Script(r1, r2);
-        var result = DamgeJs.DmageMethod(atk, hitOdds, crit, def, sfa);
+        var result = DamgeJs.DmageMethod(world.Random, atk, hitOdds, crit, def, sfa);
         Assert.Equal(0, world.Random.ScriptedCount);
         return result;
     }
@@ -47,8 +47,8 @@ public class DamgeJsTests
         var world = new World(1);
         using var _ = world.Enter();
         world.Random.Script(0.9, 0.1, 0.9, 0.1, 0.33);
-        Assert.Equal(new HitResult(0, 0), DamgeJs.DmageMethod(20, 0.5f, 0.1f, 5, 0f));
-        Assert.Equal(new HitResult(0, 0), DamgeJs.DmageMethod(20, 0.5f, 0.1f, 5, 0f));
+        Assert.Equal(new HitResult(0, 0), DamgeJs.DmageMethod(world.Random, 20, 0.5f, 0.1f, 5, 0f));
+        Assert.Equal(new HitResult(0, 0), DamgeJs.DmageMethod(world.Random, 20, 0.5f, 0.1f, 5, 0f));
         Assert.Equal(1, world.Random.ScriptedCount);
     }
 
@@ -58,15 +58,9 @@ public class DamgeJsTests
         var world = new World(1);
         using var _ = world.Enter();
         world.Random.Script(0, 0.5, 0, 0.5);
-        var a = DamgeJs.DmageMethod(20, 1f, 0.1f, 5, 0f);
-        var b = DamgeJs.DmageMethod(20, 1f, 0.1f, 5, 0f);
+        var a = DamgeJs.DmageMethod(world.Random, 20, 1f, 0.1f, 5, 0f);
+        var b = DamgeJs.DmageMethod(world.Random, 20, 1f, 0.1f, 5, 0f);
         a[1] = 0;
         Assert.Equal(15, b[1]);
-    }
-
-    [Fact]
-    public void Outside_a_world_it_fails_loudly()
-    {
-        Assert.Throws<InvalidOperationException>(() => DamgeJs.DmageMethod(20, 1f, 0.1f, 5, 0f));
     }
 }

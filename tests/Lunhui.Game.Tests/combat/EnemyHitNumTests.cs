@@ -7,7 +7,6 @@ using Lunhui.Game.Tests.Creation;
 namespace Lunhui.Game.Tests.Combat;
 
 // ObjectPoolManager keeps its live instance in a static.
-[Collection(StaticsCollection.Name)]
 public class EnemyHitNumTests
 {
     sealed class Rig
@@ -115,7 +114,7 @@ public class EnemyHitNumTests
     {
         var world = new World(1);
         using var _ = world.Enter();
-        var manager = ObjectPoolManager.Instance;
+        var manager = ObjectPoolManager.Of(world);
         manager.transform.position = new Vector3(5, -2, 0);
         var template = world.CreateTemplate("Thing");
         template.transform.position = new Vector3(3, 3, 0);
@@ -147,12 +146,12 @@ public class EnemyHitNumTests
     {
         var rig = new Rig();
         using var _ = rig.World.Enter();
-        var first = ObjectPoolManager.Instance;
+        var first = ObjectPoolManager.Of(rig.World);
         Assert.Equal("ObjectPoolManager", first.gameObject.name);
 
         rig.World.Scenes.Load("S");
         Assert.True(first.IsDestroyed);
-        var second = ObjectPoolManager.Instance;
+        var second = ObjectPoolManager.Of(rig.World);
         Assert.NotSame(first, second);
         Assert.False(second.IsDestroyed);
         Assert.Same(second, rig.World.Find("ObjectPoolManager")!.GetComponent<ObjectPoolManager>());
@@ -164,7 +163,7 @@ public class EnemyHitNumTests
             w.CreateObject("Extra").AddComponent<ObjectPoolManager>();
         });
         rig.World.Scenes.Load("WithManager");
-        Assert.Equal("Pools", ObjectPoolManager.Instance.gameObject.name);
+        Assert.Equal("Pools", ObjectPoolManager.Of(rig.World).gameObject.name);
         Assert.Null(rig.World.Find("Extra"));
     }
 }

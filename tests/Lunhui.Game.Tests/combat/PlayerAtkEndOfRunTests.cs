@@ -4,7 +4,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Combat;
 
-[Collection(StaticsCollection.Name)]
 public class PlayerAtkEndOfRunTests
 {
     // A tap as a player makes it: pressed in one frame, released (clicked) in the next, both with time frozen.
@@ -71,12 +70,12 @@ public class PlayerAtkEndOfRunTests
         Tap(f, "CanADyes");
         f.Atk.canBeDamage = true;
         f.Find("WuDIbuff").SetActive(false);
-        SystemNUM.getLife = true;
+        SystemNUM.Of(f.World).getLife = true;
         f.World.Random.Script(-6.0, 14.0);
         f.World.Tick(0.1f);
         f.World.Tick(0.1f);
 
-        Assert.False(SystemNUM.getLife);
+        Assert.False(SystemNUM.Of(f.World).getLife);
         Assert.Equal(120, f.Player.Hp);
         Assert.Equal(1f, f.PlayerBar.value);
         Assert.Equal(new Vector3(-6f, 14f, 0f), f.Ctx.Player.transform.position);

@@ -7,7 +7,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Combat;
 
-[Collection(StaticsCollection.Name)]
 public class PlayerAtkExchangeTests
 {
     // Draw pairs for DmageMethod: (r1, r2). Hit chance 1 and critical chance 0.1 unless a test says otherwise.
@@ -167,13 +166,13 @@ public class PlayerAtkExchangeTests
         var f = new BattleSceneFixture();
         // (100 + 1000 × 0.2 + 50) × 0.8 = 280: level 5, and still 5 after the growth (282).
         f.Player.SHp = 1000; f.Player.Hp = 1000; f.Player.SAtk = 100; f.Player.Atk = 100; f.Player.SDef = 50; f.Player.Def = 50;
-        PlayerAtk.Zs = 1.5f;
+        GameStatics.Of(f.World).Zs = 1.5f;
         var (enemy, _, _) = f.MakeEnemy(hp: 1, sHp: 50, sAtk: 8, sDef: 4);
         f.World.Random.Script(Hit, Normal, Hit, Normal);
         f.Touch(enemy);
         Assert.Equal(5, f.Atk.JJlv);
         Assert.Equal(282, f.Atk.Zhanli);
-        Assert.Equal(6.5f, PlayerAtk.Zs);
+        Assert.Equal(6.5f, GameStatics.Of(f.World).Zs);
         Assert.Equal("282", f.Label("ZhanText").text);
         Assert.Equal("筑基期中期", f.Label("TextJJ").text);
     }
@@ -289,11 +288,11 @@ public class PlayerAtkExchangeTests
         f.Player.SHp = 1000; f.Player.Hp = 1000; f.Player.SAtk = 100; f.Player.Atk = 100; f.Player.SDef = 50; f.Player.Def = 50;
         f.Atk.playStartGet();
         Assert.Equal(5, f.Atk.JJlv);
-        PlayerAtk.Zs = 1.5f;
+        GameStatics.Of(f.World).Zs = 1.5f;
         var (enemy, _, _) = f.MakeEnemy(hp: 1, sHp: 50, sAtk: 8, sDef: 4);
         f.Place(enemy, solid);
         f.World.Tick(0.02f);
         Assert.Equal(1, f.Atk.ShaDiNum);
-        Assert.Equal(zs, PlayerAtk.Zs);
+        Assert.Equal(zs, GameStatics.Of(f.World).Zs);
     }
 }

@@ -4,7 +4,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Combat;
 
-[Collection(StaticsCollection.Name)]
 public class PlayerAtkHudTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Controls;
 
-[Collection(StaticsCollection.Name)]
 public class ButtonFactionTests
 {
     // Past the one-second gate on game time, with a record of known health.

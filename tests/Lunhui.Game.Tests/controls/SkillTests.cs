@@ -5,7 +5,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Controls;
 
-[Collection(StaticsCollection.Name)]
 public class SkillTests
 {
     static (BattleSceneFixture f, T skill) With<T>(int sHp, int hp) where T : Component, new()

@@ -4,7 +4,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Creation;
 
-[Collection(StaticsCollection.Name)]
 public sealed class ConstitutionTests
 {
     static (SceneFixture, PlayerData) Rolled(int id, float? factorBefore = null)
@@ -13,7 +12,7 @@ public sealed class ConstitutionTests
         var p = f.Record;
         using (f.World.Enter())
         {
-            if (factorBefore is float factor) SystemNUM.TiZhiFen = factor;
+            if (factorBefore is float factor) SystemNUM.Of(f.World).TiZhiFen = factor;
             p.SetPlayerData("觅长生");
             f.Screen.TiZhiGet(id);
         }
@@ -33,7 +32,7 @@ public sealed class ConstitutionTests
         int id, float talent, float factor, int hp, int atk, int def, float hit, float crit, float speed)
     {
         var (_, p) = Rolled(id);
-        Assert.Equal((talent, factor), (p.TianFu, SystemNUM.TiZhiFen));
+        Assert.Equal((talent, factor), (p.TianFu, SystemNUM.Of(p.world).TiZhiFen));
         Assert.Equal((hp, hp, atk, atk, def, def), (p.SHp, p.Hp, p.SAtk, p.Atk, p.SDef, p.Def));
         Assert.Equal((hit, hit, crit, crit), (p.SHitOdds, p.HitOdds, p.SCritRates, p.CritRates));
         Assert.Equal(speed, p.MoveSpeed);
@@ -109,7 +108,7 @@ public sealed class ConstitutionTests
     public void An_identifier_outside_the_table_changes_nothing(int id)
     {
         var (f, p) = Rolled(id, factorBefore: 0.25f);
-        Assert.Equal(("未定", 1f, 0.25f), (p.Tizhi, p.TianFu, SystemNUM.TiZhiFen));
+        Assert.Equal(("未定", 1f, 0.25f), (p.Tizhi, p.TianFu, SystemNUM.Of(p.world).TiZhiFen));
         Assert.Equal("体质：未定", f.Screen.PlayerTiZhi.text);
         Assert.Equal(91, f.Screen.ShiJianGet.Count);
     }
@@ -125,6 +124,6 @@ public sealed class ConstitutionTests
     {
         var f = new SceneFixture();
         f.World.Random.Script(r);
-        using (f.World.Enter()) Assert.Equal(expected, ShuZhiStart.PlayTizhiNum());
+        using (f.World.Enter()) Assert.Equal(expected, ShuZhiStart.PlayTizhiNum(f.World.Random));
     }
 }

@@ -7,7 +7,6 @@ using Lunhui.Game.Tests.Scene;
 namespace Lunhui.Game.Tests.Creation;
 
 /// <summary>A damaged install: pictures the game loads are broken, yet each life rolls as it does on a whole one.</summary>
-[Collection(StaticsCollection.Name)]
 public sealed class DamagedPictureTests : IDisposable
 {
     readonly string damaged = Directory.CreateTempSubdirectory("lunhui-damaged-").FullName;

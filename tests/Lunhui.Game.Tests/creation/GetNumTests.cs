@@ -9,7 +9,7 @@ public sealed class GetNumTests
     {
         var world = new World(1);
         world.Random.Script(r);
-        using (world.Enter()) return picker.GetWeightedRandomNumber();
+        using (world.Enter()) return picker.GetWeightedRandomNumber(world.Random);
     }
 
     static GetNum Picker(params (int number, int weight)[] entries)
@@ -90,7 +90,7 @@ public sealed class GetNumTests
         var world = new World(12345);
         int twos = 0;
         using (world.Enter())
-            for (int i = 0; i < 40000; i++) if (g.GetWeightedRandomNumber() == 2) twos++;
+            for (int i = 0; i < 40000; i++) if (g.GetWeightedRandomNumber(world.Random) == 2) twos++;
         Assert.InRange(twos / 40000.0, 0.74, 0.76);
     }
 }

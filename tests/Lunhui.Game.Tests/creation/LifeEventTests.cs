@@ -6,7 +6,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Creation;
 
-[Collection(StaticsCollection.Name)]
 public sealed class LifeEventTests
 {
     readonly SceneFixture f = new();

@@ -3,7 +3,6 @@ using Lunhui.Game.Creation;
 
 namespace Lunhui.Game.Tests.Creation;
 
-[Collection(StaticsCollection.Name)]
 public sealed class PlayerDataTests
 {
     static PlayerData NewRecord(World world) => world.CreateObject("Player").AddComponent<PlayerData>();
@@ -27,16 +26,16 @@ public sealed class PlayerDataTests
         var p = NewRecord(new World(1));
         p.tAtk = 7; p.tDef = 3; p.tHitOdds = 0.5f; p.tSfa = 0.25f; p.tCritRates = 0.75f; p.ZhanLi = 99;
         p.TizhiId = 30; p.HpAdd = 1; p.DefAdd = -1; p.JinDanNum = 999;
-        SystemNUM.TiZhiFen = 0.6f;
-        SystemNUM.DaoLvFen = 250;
+        SystemNUM.Of(p.world).TiZhiFen = 0.6f;
+        SystemNUM.Of(p.world).DaoLvFen = 250;
 
         p.SetPlayerData("觅长生");
 
         Assert.Equal((7, 3, 0.5f, 0.25f, 0.75f, 99f), (p.tAtk, p.tDef, p.tHitOdds, p.tSfa, p.tCritRates, p.ZhanLi));
         Assert.Equal((0, 0f, 0f, 1), (p.TizhiId, p.HpAdd, p.DefAdd, p.JinDanNum));
         Assert.Equal("觅长生", p.Name);
-        Assert.Equal(0.6f, SystemNUM.TiZhiFen);
-        Assert.Equal(0, SystemNUM.DaoLvFen);
+        Assert.Equal(0.6f, SystemNUM.Of(p.world).TiZhiFen);
+        Assert.Equal(0, SystemNUM.Of(p.world).DaoLvFen);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Creation;
 
-[Collection(StaticsCollection.Name)]
 public sealed class RollSequenceTests
 {
     static void Press(SceneFixture f, Button b)
@@ -93,12 +92,12 @@ public sealed class RollSequenceTests
         var f = new SceneFixture();
         f.World.Random.Script(0.0, 1929.0); // constitution 30
         Press(f, f.Screen.ShenchengShiJian);
-        Assert.Equal(0.6f, SystemNUM.TiZhiFen);
+        Assert.Equal(0.6f, SystemNUM.Of(f.World).TiZhiFen);
 
         f.World.Scenes.Load(SampleScene.Name);
         f.World.Tick(SceneFixture.Frame);
-        Assert.Equal(0.6f, SystemNUM.TiZhiFen);
-        Assert.Equal(0.5f, SystemNUM.hitCD);
+        Assert.Equal(0.6f, SystemNUM.Of(f.World).TiZhiFen);
+        Assert.Equal(0.5f, SystemNUM.Of(f.World).hitCD);
         Assert.Equal("待定", f.World.Find("Player")!.GetComponent<PlayerData>()!.Name);
         Assert.Equal(91, f.World.FindObjectOfType<ShuZhiStart>()!.ShiJianGet.Count);
     }

@@ -9,7 +9,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.EndOfRun;
 
-[Collection(StaticsCollection.Name)]
 public class GameOverTests
 {
     [Theory]
@@ -47,9 +46,9 @@ public class GameOverTests
         f.Atk.ShaDiNum = 30;
         f.Atk.Zhanli = 1000;
         f.Ctx.Clock!.year = 25;
-        SystemNUM.TiZhiFen = 2f;
-        SystemNUM.DaoLvFen = 0;
-        PlayerAtk.Zs = 7f;
+        SystemNUM.Of(f.World).TiZhiFen = 2f;
+        SystemNUM.Of(f.World).DaoLvFen = 0;
+        GameStatics.Of(f.World).Zs = 7f;
         f.Atk.GameOver.SetActive(true);
         f.World.Tick(0.05f);
         return f;
@@ -62,7 +61,7 @@ public class GameOverTests
         var panel = f.Atk.GameOver.GetComponent<GameOver>()!;
         Assert.True(panel.Shown);
         Assert.Equal(0f, f.World.Time.TimeScale);
-        Assert.Equal(0f, PlayerAtk.Zs);
+        Assert.Equal(0f, GameStatics.Of(f.World).Zs);
         Assert.Equal(380, panel.Score);
         Assert.Equal("380", f.Label("DeFenJieGuo").text);
         Assert.StartsWith("   你此生转世为<color=#800080>纯阳之体</color>，", f.Label("PlayerStroy").text);
@@ -77,12 +76,12 @@ public class GameOverTests
         f.Atk.Zhanli = 500;
         f.Ctx.Clock!.year = 21;
         f.Atk.ShaDiNum = 7;
-        SystemNUM.TiZhiFen = 0.6f;
-        SystemNUM.DaoLvFen = 250;
+        SystemNUM.Of(f.World).TiZhiFen = 0.6f;
+        SystemNUM.Of(f.World).DaoLvFen = 250;
         f.Atk.GameOver.SetActive(true);
         f.World.Tick(0.05f);
         Assert.Equal(334, f.Atk.GameOver.GetComponent<GameOver>()!.Score);
-        Assert.Equal(0, SystemNUM.DaoLvFen);
+        Assert.Equal(0, SystemNUM.Of(f.World).DaoLvFen);
     }
 
     [Fact]
@@ -90,7 +89,7 @@ public class GameOverTests
     {
         var f = Fallen();
         f.World.Scenes.Register(SampleScene.Name, _ => { });
-        SystemNUM.getLife = true;
+        SystemNUM.Of(f.World).getLife = true;
         int loads = f.World.Scenes.LoadCount;
 
         // R and Enter in the same frame, and a click: one new scene.
@@ -99,7 +98,7 @@ public class GameOverTests
         f.World.Tick(0.05f);
         Assert.Equal(loads + 1, f.World.Scenes.LoadCount);
         Assert.Equal(1f, f.World.Time.TimeScale);
-        Assert.False(SystemNUM.getLife);
+        Assert.False(SystemNUM.Of(f.World).getLife);
     }
 
     [Fact]

@@ -19,7 +19,6 @@ public sealed class BattleArena
 
     public BattleArena(float squadLevel = 1f, int seed = 7)
     {
-        PlayerAtk.Zs = 0f;
         World = new World(seed);
         EnemyTemplate.Register(World);
         Player = World.CreateObject("Player");

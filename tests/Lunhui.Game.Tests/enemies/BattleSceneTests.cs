@@ -9,13 +9,10 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class BattleSceneTests
 {
     static (World world, AutoPilot pilot) LoadScene(int seed)
     {
-        PlayerAtk.Zs = 0f;
-        SystemNUM.getLife = false;
         var world = new World(seed);
         GameSetup.Register(world);
         world.Scenes.Load(SampleScene.Name);

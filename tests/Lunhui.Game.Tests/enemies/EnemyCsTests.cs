@@ -7,17 +7,15 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class EnemyCsTests
 {
     static (World world, GameObject player, EnemyCs squad) NewSquad(int number)
     {
-        PlayerAtk.Zs = 0f;
         var world = new World(5);
         EnemyTemplate.Register(world);
         var player = world.CreateObject("Player");
         var squad = new EnemyCs(6f, number, 1f);
-        using (world.Enter()) squad.GetEnemy();
+        using (world.Enter()) squad.GetEnemy(world);
         return (world, player, squad);
     }
 
@@ -37,7 +35,7 @@ public sealed class EnemyCsTests
     public void Around_a_player_at_the_origin_every_enemy_lands_on_the_ring_unless_it_left_the_field_sideways()
     {
         var (world, player, squad) = NewSquad(200);
-        using (world.Enter()) squad.SpawnEnemies();
+        using (world.Enter()) squad.SpawnEnemies(world.Random);
         Assert.Equal(200, squad.enemyPool!.CountActive);
         foreach (var root in world.Roots)
         {
@@ -64,7 +62,7 @@ public sealed class EnemyCsTests
         var (world, player, squad) = NewSquad(1);
         player.transform.position = new Vector3(px, py, 0f);
         world.Random.Script(degrees, distance);
-        using (world.Enter()) squad.SpawnEnemies();
+        using (world.Enter()) squad.SpawnEnemies(world.Random);
 
         var enemy = FindActiveEnemy(world)!;
         Assert.Equal(ex, enemy.transform.position.X, 4);
@@ -75,7 +73,7 @@ public sealed class EnemyCsTests
     public void A_squad_of_none_takes_nothing_from_its_pool()
     {
         var (world, _, squad) = NewSquad(0);
-        using (world.Enter()) squad.SpawnEnemies();
+        using (world.Enter()) squad.SpawnEnemies(world.Random);
         Assert.Equal(0, squad.enemyPool!.CountAll);
     }
 

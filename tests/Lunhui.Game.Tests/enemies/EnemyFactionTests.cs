@@ -7,16 +7,14 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class EnemyFactionTests
 {
     [Fact]
     public void The_template_waits_inactive_at_ten_ten_with_squad_level_stats_and_its_pool()
     {
-        PlayerAtk.Zs = 0f;
         var world = new World(3);
         EnemyTemplate.Register(world);
-        PlayerAtk.Zs = 1000f;
+        GameStatics.Of(world).Zs = 1000f;
         var squad = world.CreateObject("EnemyFaction").AddComponent<EnemyDataMaster.EnemyFaction>();
         squad.Init(5f);
         squad.EnemyPreGet();
@@ -29,16 +27,15 @@ public sealed class EnemyFactionTests
         Assert.Same(squad.thisPool, data.myPool);
         Assert.Equal(100, squad.thisPool!.MaxSize);
         Assert.False(squad.thisPool.CollectionCheck);
-        PlayerAtk.Zs = 0f;
     }
 
     [Fact]
     public void Hand_outs_roll_at_the_squad_level_plus_the_bonus_of_that_moment()
     {
         var arena = new BattleArena(squadLevel: 5f);
-        PlayerAtk.Zs = 100f;
+        GameStatics.Of(arena.World).Zs = 100f;
         var first = arena.Pool.Get();
-        PlayerAtk.Zs = 0f;
+        GameStatics.Of(arena.World).Zs = 0f;
         var second = arena.Pool.Get();
 
         Assert.True(first.activeSelf);

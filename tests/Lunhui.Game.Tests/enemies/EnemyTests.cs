@@ -8,7 +8,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class EnemyTests
 {
     [Theory]
@@ -182,10 +181,9 @@ public sealed class EnemyTests
 
         Assert.False(go.activeSelf);
         Assert.Equal(1, arena.Pool.CountInactive);
-        Assert.Equal(0.5f, PlayerAtk.Zs);
+        Assert.Equal(0.5f, GameStatics.Of(arena.World).Zs);
         Assert.Equal(1f, enemy.slider.value);
         Assert.True(data.Hp > 0);
-        PlayerAtk.Zs = 0f;
     }
 
     static BarFlash Flash(Enemy e) => e.fillImage!.GetComponent<BarFlash>()!;

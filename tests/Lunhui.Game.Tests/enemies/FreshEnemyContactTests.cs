@@ -9,7 +9,6 @@ using Lunhui.Game.Tests.Creation;
 namespace Lunhui.Game.Tests.Enemies;
 
 /// <summary>An enemy handed out during a frame meets the player in that frame's physics step, before its own set-up has run.</summary>
-[Collection(StaticsCollection.Name)]
 public sealed class FreshEnemyContactTests
 {
     sealed class HandOutOnPlayer : Component

@@ -7,7 +7,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Enemies;
 
-[Collection(StaticsCollection.Name)]
 public sealed class GuanKaTests
 {
     sealed class Stage
@@ -18,7 +17,6 @@ public sealed class GuanKaTests
 
         public Stage()
         {
-            PlayerAtk.Zs = 0f;
             World = new World(9);
             EnemyTemplate.Register(World);
             var player = World.CreateObject("Player");

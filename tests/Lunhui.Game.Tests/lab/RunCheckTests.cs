@@ -10,7 +10,6 @@ using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Lab;
 
-[Collection(StaticsCollection.Name)]
 public sealed class RunCheckTests
 {
     const float Frame = 1f / 60f;

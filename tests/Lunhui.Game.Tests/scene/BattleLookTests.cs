@@ -11,7 +11,6 @@ using Lunhui.Game.Tests.Creation;
 namespace Lunhui.Game.Tests.Scene;
 
 /// <summary>What the battle shows of numbers the game already has: realm progress, a realm rise, the danger ring, the first hint.</summary>
-[Collection(StaticsCollection.Name)]
 public class BattleLookTests
 {
     [Theory]
@@ -95,7 +94,6 @@ public class BattleLookTests
     [Fact]
     public void The_first_hint_shows_as_the_battle_starts_and_goes_at_the_first_win()
     {
-        BattleHint.Learned = false;
         var f = new BattleSceneFixture();
         var hint = f.Find("BattleHint").transform.Find("Text")!.gameObject;
         f.World.Tick(0.05f);
@@ -103,7 +101,7 @@ public class BattleLookTests
         f.Atk.ShaDiNum = 1;
         f.World.Tick(0.05f);
         Assert.False(hint.activeSelf);
-        Assert.True(BattleHint.Learned);
+        Assert.True(GameStatics.Of(f.World).HintLearned);
 
         // A replay reloads the scene in the same world, which remembers the lesson; another world has its own.
         f.World.Scenes.Register("Battle", w => BattleSceneFixture.Build(new SceneContext(w)));
@@ -114,7 +112,6 @@ public class BattleLookTests
         var next = new BattleSceneFixture();
         next.World.Tick(0.05f);
         Assert.True(next.Find("BattleHint").transform.Find("Text")!.gameObject.activeSelf);
-        BattleHint.Learned = false;
     }
 
     [Fact]

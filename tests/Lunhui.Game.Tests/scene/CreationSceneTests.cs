@@ -9,7 +9,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Scene;
 
-[Collection(StaticsCollection.Name)]
 public sealed class CreationSceneTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Scene;
 
-[Collection(StaticsCollection.Name)]
 public sealed class LivesReportTests
 {
     [Theory]

@@ -11,7 +11,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Scene;
 
-[Collection(StaticsCollection.Name)]
 public class LookSettingsTests
 {
     static (World world, LookSettings look) Scene(string? settings)

@@ -8,7 +8,6 @@ using Lunhui.Game.Tests.Creation;
 
 namespace Lunhui.Game.Tests.Scene;
 
-[Collection(StaticsCollection.Name)]
 public class RunReportTests
 {
     static (World world, AutoPilot pilot) Play(int seed, int maxFrames)
@@ -48,7 +47,7 @@ public class RunReportTests
         var record = world.Find("Player")!.GetComponent<PlayerData>()!;
         var atk = world.Find("Player")!.GetComponent<PlayerAtk>()!;
         int age = world.FindObjectOfType<Timer>()!.year;
-        Assert.Equal(GameOver.ScoreOf(SystemNUM.TiZhiFen, atk.Zhanli, age, atk.ShaDiNum, SystemNUM.DaoLvFen), report.GetProperty("score").GetInt32());
+        Assert.Equal(GameOver.ScoreOf(SystemNUM.Of(world).TiZhiFen, atk.Zhanli, age, atk.ShaDiNum, SystemNUM.Of(world).DaoLvFen), report.GetProperty("score").GetInt32());
         Assert.StartsWith("   你此生转世为" + record.Tizhi, report.GetProperty("story").GetString());
         // Reporting changes nothing the summary would read later.
         Assert.Equal(RunReport.Line(world), RunReport.Line(world));

@@ -21,11 +21,9 @@ public sealed class SceneFixture
         Screen = World.FindObjectOfType<ShuZhiStart>()!;
     }
 
-    /// <summary>A fresh world with "SampleScene" loaded, the game's statics cleared and the pilot attached, not yet ticked.</summary>
+    /// <summary>A fresh world with "SampleScene" loaded and the pilot attached, not yet ticked.</summary>
     public static (World World, AutoPilot Pilot) Piloted(int seed)
     {
-        PlayerAtk.Zs = 0f;
-        SystemNUM.getLife = false;
         var world = new World(seed);
         GameSetup.Register(world);
         world.Scenes.Load(SampleScene.Name);
