@@ -24,7 +24,7 @@ public static class GameStart
     /// <param name="echo">Whether the log is echoed as it is written; many runs side by side keep theirs.</param>
     public static World CreateWorld(Options options, bool catchExceptions, int? seed = null, bool echo = true)
     {
-        var world = new World(seed ?? options.Seed) { CatchExceptions = catchExceptions };
+        var world = new World(seed ?? options.Seed) { CatchExceptions = catchExceptions, FramesDrawn = !options.Headless };
         if (echo) LogEcho.Attach(world.Log);
         world.EnvironmentVariables = Environment.GetEnvironmentVariable;
         // Only a player's own session keeps answers: the pilot's are not the player's, and a screenshot must not depend on them.

@@ -65,7 +65,7 @@ public sealed class Monkey
     /// <summary>The game as a player's window has it: the desktop advertising service, its loads on the game's clock.</summary>
     public static World CreateGame(int seed)
     {
-        var world = new World(seed);
+        var world = new World(seed) { FramesDrawn = false };
         world.Ads = new DesktopAdSdk(world);
         SceneCatalog.Register(world);
         world.Scenes.Load(SampleScene.Name);

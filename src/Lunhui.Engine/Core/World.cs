@@ -78,6 +78,12 @@ public sealed partial class World
     /// <summary>When set, an exception thrown by a component is logged as an error and the frame goes on (the window sets this; tests leave it off so faults surface).</summary>
     public bool CatchExceptions { get; set; }
 
+    /// <summary>
+    /// Whether this world's frames are drawn (a window shows them, or a picture is taken). Work that only makes
+    /// the screen (laying out labels, hover looks) skips itself when they are not; nothing the rules read may.
+    /// </summary>
+    public bool FramesDrawn { get; set; } = true;
+
     public IReadOnlyList<GameObject> Roots => roots;
 
     public Scope Enter()

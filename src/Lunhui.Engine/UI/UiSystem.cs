@@ -16,6 +16,7 @@ public sealed class UiSystem
     Button? hovered, pressedButton;
     Joystick? dragged;
     UiElement? hit;
+    Vector2 routedAt = new(float.NaN);
 
     internal UiSystem(World world) => this.world = world;
 
@@ -66,6 +67,21 @@ public sealed class UiSystem
     internal void RoutePointer()
     {
         var input = world.Input;
+        if (PointerWanted(input)) RoutePointerTo(input);
+        RouteKeys(input);
+    }
+
+    // The pointer is hit-tested when it does something (moves, presses, releases, drags, holds a button), and in
+    // a drawn frame for the hover look of what came under a resting pointer; otherwise nothing under it can change.
+    bool PointerWanted(InputState input)
+    {
+        bool moved = input.PointerPosition != routedAt;
+        routedAt = input.PointerPosition;
+        return moved || input.PointerPressed || input.PointerReleased || dragged != null || pressedButton != null || world.FramesDrawn;
+    }
+
+    void RoutePointerTo(InputState input)
+    {
         hit = TopmostAt(input.PointerPosition);
         var overButton = hit as Button;
         if (hovered != overButton)
@@ -97,7 +113,10 @@ public sealed class UiSystem
             }
             else if (!input.PointerHeld || !pressedButton.isActiveAndEnabled) { pressedButton.pressed = false; pressedButton = null; }
         }
+    }
 
+    void RouteKeys(InputState input)
+    {
         foreach (var (key, list) in shortcuts)
         {
             if (!input.GetKeyDown(key)) continue;
@@ -164,5 +183,6 @@ public sealed class UiSystem
         hovered = pressedButton = null;
         dragged = null;
         hit = null;
+        routedAt = new Vector2(float.NaN);
     }
 }

@@ -14,7 +14,7 @@ namespace Lunhui.Game.Enemies;
 /// already given room, and none is drawn over the HUD (the top bar, the buttons, the joystick) or under an
 /// open speech bubble (the bubble layout, made before this, has placed them in this frame). The enemies that matter most are placed first, the stronger-than-player and
 /// near ones, then the rest nearest first, forty at most. Labels left without room fade out, and fade
-/// back in when room opens.
+/// back in when room opens. Nothing of this is done for frames that are not drawn.
 /// </summary>
 public sealed class LabelCrowd : Component
 {
@@ -78,6 +78,7 @@ public sealed class LabelCrowd : Component
 
     public override void LateUpdate()
     {
+        if (!world.FramesDrawn) return;
         camera ??= Camera.Main(world);
         if (camera == null || fighter == null || count == 0) return;
         var me = fighter.transform.position;

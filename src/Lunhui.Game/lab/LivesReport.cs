@@ -48,7 +48,7 @@ public static class LivesReport
     /// <summary>Builds the scene on a world with this seed, presses roll twenty times, once more to show the start button, then start.</summary>
     public static World Roll(int seed, Action<LogLine>? log = null)
     {
-        var world = new World(seed);
+        var world = new World(seed) { FramesDrawn = false };
         if (log != null) world.Log.Written += log;
         GameSetup.Register(world);
         world.Scenes.Load(SampleScene.Name);

@@ -94,6 +94,52 @@ public class PointerTests
         Assert.Empty(s.clicks);
     }
 
+    // The same presses, holds, moves and releases click the same buttons whether the frames are drawn or not.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Undrawn_frames_route_every_press_hold_and_move_as_drawn_ones(bool drawn)
+    {
+        var s = new Screen();
+        s.w.FramesDrawn = drawn;
+        s.Button("a", Vector2.Zero, new Vector2(100, 40));
+        var b = s.Button("b", new Vector2(-180, 0), new Vector2(100, 40));
+        s.Tap(Inside);
+        s.Press(new Vector2(-180, 0));
+        for (int i = 0; i < 3; i++) s.w.Tick(0.016f);
+        Assert.True(b.IsPressed);
+        s.Release(new Vector2(-180, 0));
+        s.Press(new Vector2(-180, 0));
+        b.gameObject.SetActive(false);
+        s.w.Tick(0.016f);
+        b.gameObject.SetActive(true);
+        s.Release(new Vector2(-180, 0));
+        s.Press(Inside);
+        s.w.Input.SetPointer(new Vector2(300, 300), true);
+        s.w.Tick(0.016f);
+        s.Release(new Vector2(300, 300));
+        Assert.Equal(new[] { "a", "b" }, s.clicks);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_button_shown_under_a_resting_pointer_lights_up_in_drawn_frames(bool drawn, bool lit)
+    {
+        var s = new Screen();
+        s.w.FramesDrawn = drawn;
+        var button = s.Button("start", Vector2.Zero, new Vector2(100, 40));
+        button.gameObject.SetActive(false);
+        s.w.Input.SetPointer(Inside, false);
+        s.w.Tick(0.016f);
+        button.gameObject.SetActive(true);
+        s.w.Tick(0.016f);
+        Assert.Equal(lit, button.IsHovered);
+        s.w.Input.SetPointer(Inside + Vector2.One, false);
+        s.w.Tick(0.016f);
+        Assert.True(button.IsHovered);
+    }
+
     [Fact]
     public void Tap_gives_one_click()
     {
