@@ -233,7 +233,7 @@ public abstract class Companion : Component
         var mine = DamgeJs.DmageMethod(world.Random, Atk, HitOdds, CritRates, data.Def, data.Sfa);
         var theirs = DamgeJs.DmageMethod(world.Random, data.Atk, data.HitOdds, data.CritRates, Def, Sfa);
 
-        if (mine[1] >= data.Hp && Hp > 0)
+        if (mine.Amount >= data.Hp && Hp > 0)
         {
             float t = TianFu;
             SHp += (int)(data.SHp * 0.2f * t * (1f + HpAdd));
@@ -247,16 +247,16 @@ public abstract class Companion : Component
             RefreshDisplay();
         }
 
-        if (mine[0] == 1 || mine[0] == 2)
+        if (mine.Landed)
         {
-            data.Hp -= mine[1];
+            data.Hp -= mine.Amount;
             enemy?.SetHeatlthBar(data.SHp, data.Hp);
             ChangeRed(FillImage());
         }
 
-        if (theirs[1] != 0)
+        if (theirs.Landed)
         {
-            Hp -= theirs[1];
+            Hp -= theirs.Amount;
             SetHeatlthBar(SHp, Hp);
         }
 

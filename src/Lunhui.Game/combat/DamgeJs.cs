@@ -6,8 +6,8 @@ namespace Lunhui.Game.Combat;
 public static class DamgeJs
 {
     /// <summary>
-    /// Returns a fresh (kind, amount) pair, the caller's to change: kind 0 miss, 1 hit, 2 critical. Both draws are taken
-    /// before any test so that every call consumes exactly two numbers, hit or miss.
+    /// How the attacker's blow falls on the defender, and for how much. Both draws are taken before any test
+    /// so that every call consumes exactly two numbers, hit or miss.
     /// </summary>
     public static HitResult DmageMethod(RandomSource random, int A_atk, float A_hitOdds, float A_criticalOdds, int D_def, float D_Sfa)
     {
@@ -15,14 +15,14 @@ public static class DamgeJs
         float r2 = random.Range(0f, 1f);
 
         float hitChance = A_hitOdds - D_Sfa;
-        if (r1 > hitChance) return new HitResult(0, 0);
+        if (r1 > hitChance) return HitResult.Missed;
 
         int damage = A_atk - D_def;
         if (r2 <= A_criticalOdds)
         {
             int doubled = damage * 2;
-            return new HitResult(2, doubled <= 0 ? 1 : doubled);
+            return new HitResult(Blow.Critical, doubled <= 0 ? 1 : doubled);
         }
-        return new HitResult(1, damage <= 0 ? 1 : damage);
+        return new HitResult(Blow.Hit, damage <= 0 ? 1 : damage);
     }
 }

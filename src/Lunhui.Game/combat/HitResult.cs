@@ -1,28 +1,18 @@
 namespace Lunhui.Game.Combat;
 
-/// <summary>
-/// What one blow did: kind (0 miss, 1 hit, 2 critical) and amount. A value, so each call hands its caller a
-/// pair of its own to change (the player's constitution lowers the amount) without a heap array per blow.
-/// Indexable like the pair it stands for: [0] is the kind, [1] the amount.
-/// </summary>
-public record struct HitResult(int Kind, int Amount)
+/// <summary>How a blow fell.</summary>
+public enum Blow
 {
-    public int this[int index]
-    {
-        readonly get => index switch
-        {
-            0 => Kind,
-            1 => Amount,
-            _ => throw new ArgumentOutOfRangeException(nameof(index), index, "a hit result has two values, 0 and 1"),
-        };
-        set
-        {
-            switch (index)
-            {
-                case 0: Kind = value; break;
-                case 1: Amount = value; break;
-                default: throw new ArgumentOutOfRangeException(nameof(index), index, "a hit result has two values, 0 and 1");
-            }
-        }
-    }
+    Miss,
+    Hit,
+    Critical,
+}
+
+/// <summary>What one blow did: how it fell and the damage it deals (0 for a miss, at least 1 otherwise).</summary>
+public readonly record struct HitResult(Blow Kind, int Amount)
+{
+    public static readonly HitResult Missed = new(Blow.Miss, 0);
+
+    /// <summary>A hit or a critical: the blow deals its amount.</summary>
+    public bool Landed => Kind != Blow.Miss;
 }

@@ -213,12 +213,12 @@ public class PlayerAtk : Component
         var theirs = DamgeJs.DmageMethod(world.Random, enemyData.Atk, enemyData.HitOdds, enemyData.CritRates, player.Def, player.Sfa);
 
         var enemyPosition = other.transform.position;
-        if (mine[0] == 1 || mine[0] == 2)
+        if (mine.Landed)
         {
-            if (mine[1] >= enemyData.Hp && player.Hp >= 1) Grow(enemyData, triggerEntry);
-            if (mine[0] == 1) enemyHitNum.ChageNum(mine[1], enemyPosition, BlowDealt);
-            else enemyHitNum.ChageNum("看破", mine[1], enemyPosition, BlowDealt);
-            enemyData.Hp -= mine[1];
+            if (mine.Amount >= enemyData.Hp && player.Hp >= 1) Grow(enemyData, triggerEntry);
+            if (mine.Kind == Blow.Hit) enemyHitNum.ChageNum(mine.Amount, enemyPosition, BlowDealt);
+            else enemyHitNum.ChageNum("看破", mine.Amount, enemyPosition, BlowDealt);
+            enemyData.Hp -= mine.Amount;
             enemy.SetHeatlthBar(enemyData.SHp, enemyData.Hp);
             ChangeRed(fillImage);
             BuffAtk.SetActive(true);
@@ -232,10 +232,10 @@ public class PlayerAtk : Component
         if (enemyData != null && !enemyData.IsDestroyed && canBeDamage && JinDanNoGet)
         {
             var playerPosition = transform.position;
-            if (theirs[0] == 1 || theirs[0] == 2)
+            if (theirs.Landed)
             {
-                int amount = Constitution(theirs[1], enemy.JJlv);
-                if (theirs[0] == 1) enemyHitNum.ChageNum(amount, playerPosition, BlowTaken);
+                int amount = Constitution(theirs.Amount, enemy.JJlv);
+                if (theirs.Kind == Blow.Hit) enemyHitNum.ChageNum(amount, playerPosition, BlowTaken);
                 else enemyHitNum.ChageNum("看破", amount, playerPosition, BlowTaken);
                 player.Hp -= amount;
                 SetHeatlthBar(player.SHp, player.Hp);

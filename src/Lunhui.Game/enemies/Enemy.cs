@@ -140,7 +140,7 @@ public class Enemy : Component
             var a = enemyDataA!;
             var d = enemyDataD!;
             var result = DamgeJs.DmageMethod(world.Random, a.Atk, a.HitOdds, a.CritRates, d.Def, d.Sfa);
-            int kind = result[0], amount = result[1];
+            int amount = result.Amount;
             if (amount >= d.Hp && a.Hp > 0)
             {
                 a.SHp += (int)(d.SHp * 0.2f * a.TianFu);
@@ -152,7 +152,7 @@ public class Enemy : Component
                 Bar().value = (float)a.Hp / a.SHp;
                 RefreshDisplay();
             }
-            if (kind == 1 || kind == 2)
+            if (result.Landed)
             {
                 d.Hp -= amount;
                 otherEnemy!.Bar().value = (float)d.Hp / d.SHp;
