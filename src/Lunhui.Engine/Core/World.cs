@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine.Ads;
+using Lunhui.Engine.Audio;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Routines;
@@ -10,7 +11,7 @@ using Lunhui.Engine.UI;
 namespace Lunhui.Engine;
 
 /// <summary>
-/// One running engine instance: its scene, clock, random source, log, physics, routines,
+/// One running engine instance: its scene, clock, random source, log, sound, physics, routines,
 /// tweens, input, UI and resources. Nothing engine-related is static, so worlds run side by side.
 /// </summary>
 public sealed partial class World
@@ -51,6 +52,9 @@ public sealed partial class World
     public Clock Time { get; } = new();
     public RandomSource Random { get; }
     public GameLog Log { get; } = new();
+
+    /// <summary>The world's sound: play commands and the mixer that renders each frame's samples.</summary>
+    public AudioMixer Audio { get; } = new();
     public InputState Input { get; } = new();
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
@@ -104,7 +108,8 @@ public sealed partial class World
     /// Advances one frame: (1) clock, (2) platform calls posted to <see cref="MainThread"/>, (3) input presses
     /// and releases, (4) <c>Start()</c> of components not yet started, (5) pointer routing and key shortcuts,
     /// (6) <c>Update()</c>, (7) routines and delayed calls that are due, (8) tweens, (9) <c>LateUpdate()</c>,
-    /// (10) physics in fixed steps with their contacts, (11) destroys, (12) a scene load asked for in the frame.
+    /// (10) physics in fixed steps with their contacts, (11) destroys, (12) a scene load asked for in the frame,
+    /// (13) the frame's sound, from the plays of the frame (game sounds hold still while time is frozen).
     /// </summary>
     public void Tick(float realSeconds)
     {
@@ -135,6 +140,7 @@ public sealed partial class World
             Physics.Simulate(Time.DeltaTime);
             FlushDestroyed();
             Scenes.ApplyPendingLoad();
+            Audio.Render(Time.UnscaledDeltaTime, Time.TimeScale == 0);
         }
         finally { inTick = false; }
     }
