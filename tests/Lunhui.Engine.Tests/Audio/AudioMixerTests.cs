@@ -172,14 +172,14 @@ public class AudioMixerTests
         var clips = Enumerable.Range(0, 40).Select(i => Level(i % 2 == 0 ? 1f : -1f, 96000, $"c{i}")).ToArray();
         m.PlayMusic(Level(1f, 9600, "theme"), Level(1f, 9600, "layer"));
         m.MusicLayer = 1;
-        for (int f = 0; f < 3; f++)
+        for (int f = 0; f < 300; f++) // warm: the runtime's tiering allocates while it recompiles
         {
             foreach (var c in clips) m.Play(c, AudioBus.Effects, 2f, 1.5f, -0.3f);
             m.Render(Frame, false);
         }
         int peak = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 60; f++)
+        for (int f = 0; f < 600; f++)
         {
             foreach (var c in clips) m.Play(c, AudioBus.Effects, 2f, 1.5f, -0.3f);
             m.Render(Frame, false);
