@@ -18,11 +18,14 @@ public static class DamgeJs
         if (r1 > hitChance) return HitResult.Missed;
 
         int damage = A_atk - D_def;
-        if (r2 <= A_criticalOdds)
-        {
-            int doubled = damage * 2;
-            return new HitResult(Blow.Critical, doubled <= 0 ? 1 : doubled);
-        }
+        if (r2 <= A_criticalOdds) return new HitResult(Blow.Critical, CriticalAmount(A_atk, D_def));
         return new HitResult(Blow.Hit, damage <= 0 ? 1 : damage);
+    }
+
+    /// <summary>What a landed critical blow takes: twice the attack past the defence, at least 1.</summary>
+    public static int CriticalAmount(int attack, int defence)
+    {
+        int doubled = (attack - defence) * 2;
+        return doubled <= 0 ? 1 : doubled;
     }
 }

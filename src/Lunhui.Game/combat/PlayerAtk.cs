@@ -250,6 +250,17 @@ public class PlayerAtk : Component
         canTakeDamage = false;
     }
 
+    /// <summary>
+    /// What the strongest blow of an enemy with attack <paramref name="enemyAtk"/> at realm level
+    /// <paramref name="enemyLevel"/> would take from the player now: a critical past the player's defence,
+    /// softened by the constitution as every blow the player takes is. Reads the rules, changes nothing.
+    /// </summary>
+    public int CriticalTaken(int enemyAtk, int enemyLevel)
+    {
+        player ??= GetComponent<PlayerData>()!;
+        return Constitution(DamgeJs.CriticalAmount(enemyAtk, player.Def), enemyLevel);
+    }
+
     // Three constitutions soften the blows the player takes.
     int Constitution(int amount, int enemyLevel)
     {

@@ -1,15 +1,19 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
+using Lunhui.Game.Creation;
 using Lunhui.Game.Scene;
 
 namespace Lunhui.Game.Enemies;
 
 /// <summary>
-/// How much an enemy matters to the player, drawn: a red ring when its combat power is at or above the
-/// player's; its labels in full when it is that strong or near, faded when it is a weak one further
-/// off (so a crowd does not smear), and faded too while it stands over the player's own body. The
-/// scene's <see cref="LabelCrowd"/> judges every enemy once a frame and decides whether its labels have room.
+/// How much an enemy matters to the player, drawn. Its <see cref="DangerGrade"/> reads in more than hue: a
+/// stronger enemy wears a thin amber ring, a deadly one a thick crimson ring that pulses and a 煞 mark beside
+/// its bar. Its labels show in full when it is stronger or near, faded when it is a weak one further off (so a
+/// crowd does not smear), and faded too while it stands over the player's own body. The scene's
+/// <see cref="LabelCrowd"/> judges every enemy once a frame and decides whether its labels have room.
 /// </summary>
 public sealed class EnemyThreat : Component
 {
@@ -22,10 +26,15 @@ public sealed class EnemyThreat : Component
     const int PowerDigits = 7;
 
     public GameObject ring = null!;
+    /// <summary>The 煞 beside the bar of a deadly enemy.</summary>
+    public GameObject? deadlyMark;
     /// <summary>The labels that fade, with the opacity each has in full: the realm name above the bar, then the power and its mark below the body.</summary>
     public Label[] labels = System.Array.Empty<Label>();
     public float[] opacity = System.Array.Empty<float>();
     Enemy? enemy;
+    EnemyDataMaster? data;
+    [NotCloned] SpriteRenderer? ringSprite;
+    [NotCloned] DangerGrade shownGrade;
     LabelCrowd? crowd;
     // How much room the realm name above and the power below have, each fading between 0 and 1.
     float roomAbove = 1f, roomBelow = 1f;
@@ -44,25 +53,76 @@ public sealed class EnemyThreat : Component
 
     // Asked for before this enemy's own set-up when it is handed out in the middle of a frame.
     Enemy Self => enemy ??= GetComponent<Enemy>()!;
+    EnemyDataMaster Data => data ??= GetComponent<EnemyDataMaster>()!;
+
+    /// <summary>The grade <see cref="Judge"/> gave last (once a frame, after every update).</summary>
+    public DangerGrade Grade { get; private set; }
+
+    /// <summary>This enemy's grade against <paramref name="player"/> now, from the numbers the game has at this moment.</summary>
+    public DangerGrade GradeAgainst(PlayerAtk player)
+    {
+        var record = player.GetComponent<PlayerData>()!;
+        return GradeOf(Self.Zhanli, player.Zhanli, player.CriticalTaken(Data.Atk, Self.JJlv), record.Hp);
+    }
 
     /// <summary>
-    /// Shows the ring when the enemy is at least as strong as the player, and gives how opaque its labels
-    /// would be with room enough (in full when strong or near, faded otherwise or over the player) and
-    /// where it comes when room is shared out: smaller first, the strong and near ones before the rest,
-    /// each kind nearest first.
+    /// Deadly when one critical would take at least the health left (health at 0 is a fall), else stronger
+    /// when the enemy's combat power is at or above the player's, else weaker.
+    /// </summary>
+    /// <param name="criticalTaken">What the enemy's critical would take from the player (<see cref="PlayerAtk.CriticalTaken"/>).</param>
+    public static DangerGrade GradeOf(int enemyZhanli, int playerZhanli, int criticalTaken, int playerHp) =>
+        criticalTaken >= playerHp ? DangerGrade.Deadly
+        : enemyZhanli >= playerZhanli ? DangerGrade.Stronger
+        : DangerGrade.Weaker;
+
+    /// <summary>
+    /// Grades the enemy against the player and shows the grade, and gives how opaque its labels would be with
+    /// room enough (in full when stronger or near, faded otherwise or over the player) and where it comes
+    /// when room is shared out: smaller first, the stronger and near ones before the rest, each kind nearest first.
     /// </summary>
     /// <param name="e">Where the enemy stands.</param>
     /// <param name="p">Where the player stands.</param>
-    public float Judge(Vector3 e, Vector3 p, int playerZhanli, out float priority)
+    public float Judge(Vector3 e, Vector3 p, PlayerAtk player, out float priority)
     {
-        bool danger = Self.Zhanli >= playerZhanli;
-        if (ring.activeSelf != danger) ring.SetActive(danger);
+        var grade = GradeAgainst(player);
+        Grade = grade;
+        ShowGrade(grade);
+        bool danger = grade != DangerGrade.Weaker;
         float d = Vector3.Distance(e, p);
         bool matters = danger || d < Near;
         priority = matters ? d : 1000f + d;
         // The realm name stands above the body and the power below it: over the player when it is just below or above.
         bool overPlayer = MathF.Abs(e.X - p.X) < OverPlayer && p.Y - e.Y > -0.5f && p.Y - e.Y < OverPlayer;
         return LastWanted = overPlayer ? Faded : matters ? 1f : Faded;
+    }
+
+    public static readonly Color StrongerRing = new(1f, 0.62f, 0.12f, 0.95f);
+    public static readonly Color DeadlyRing = new(0.86f, 0.04f, 0.16f, 1f);
+    public const float StrongerLine = 0.08f, DeadlyLine = 0.2f;
+    /// <summary>Beats a second of the deadly ring's pulse, on real time so it shows in a paused field too.</summary>
+    const float PulseRate = 1.6f;
+
+    void ShowGrade(DangerGrade grade)
+    {
+        bool ringShown = grade != DangerGrade.Weaker;
+        if (ring.activeSelf != ringShown) ring.SetActive(ringShown);
+        if (grade != shownGrade)
+        {
+            shownGrade = grade;
+            ringSprite ??= ring.GetComponent<SpriteRenderer>();
+            if (ringSprite != null)
+            {
+                ringSprite.color = grade == DangerGrade.Deadly ? DeadlyRing : StrongerRing;
+                ringSprite.lineWidth = grade == DangerGrade.Deadly ? DeadlyLine : StrongerLine;
+            }
+            if (deadlyMark != null) deadlyMark.SetActive(grade == DangerGrade.Deadly);
+            if (grade != DangerGrade.Deadly) ring.transform.localScale = Vector3.One;
+        }
+        if (grade == DangerGrade.Deadly)
+        {
+            float k = 1f + 0.12f * (0.5f + 0.5f * MathF.Sin((float)(world.Time.UnscaledTime * PulseRate * 2.0 * Math.PI)));
+            ring.transform.localScale = new Vector3(k, k, 1f);
+        }
     }
 
     /// <summary>What <see cref="Judge"/> gave last.</summary>

@@ -82,7 +82,6 @@ public sealed class LabelCrowd : Component
         camera ??= Camera.Main(world);
         if (camera == null || fighter == null || count == 0) return;
         var me = fighter.transform.position;
-        int strength = fighter.Zhanli;
         float ui = look?.uiScale ?? 1f;
         float step = FadeTime > 0f ? world.Time.UnscaledDeltaTime / FadeTime : 1f;
         var c = camera.transform.position;
@@ -107,7 +106,7 @@ public sealed class LabelCrowd : Component
         {
             var t = members[i];
             var p = t.transform.position;
-            t.Judge(p, me, strength, out float priority);
+            t.Judge(p, me, fighter, out float priority);
             // Labels out of view are not drawn: they are placed again when they come near.
             if (MathF.Abs(p.X - c.X) > halfW || MathF.Abs(p.Y - c.Y) > halfH) continue;
             if (n == inView.Length) Grow(n * 2);

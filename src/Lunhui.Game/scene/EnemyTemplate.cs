@@ -66,8 +66,8 @@ public static class EnemyTemplate
         var ringSprite = ring.AddComponent<SpriteRenderer>();
         ringSprite.shape = SpriteShape.RingOutline;
         ringSprite.size = new Vector2(BodyRadius * 2.5f, BodyRadius * 2.5f);
-        ringSprite.lineWidth = 0.09f;
-        ringSprite.color = new Color(1f, 0.22f, 0.18f, 0.95f);
+        ringSprite.lineWidth = EnemyThreat.StrongerLine;
+        ringSprite.color = EnemyThreat.StrongerRing;
         ringSprite.sortingOrder = 9;
         ring.SetActive(false);
         var threat = root.AddComponent<EnemyThreat>();
@@ -100,6 +100,14 @@ public static class EnemyTemplate
         mark.color = new Color(1f, 0.85f, 0.5f, 0.9f);
         mark.text = "战";
         foreach (var l in new[] { enemy.TextJJ, enemy.ZhanText, mark }) l.outline = new Color(0.04f, 0.03f, 0.02f, 0.85f);
+        // A deadly enemy's 煞 stands left of its bar.
+        var sha = MakeLabel(world, labels, "Sha", new Vector2(-62f, 38f), 30f);
+        sha.size = new Vector2(36f, 40f);
+        sha.text = "煞";
+        sha.color = new Color(1f, 0.16f, 0.2f, 1f);
+        sha.outline = new Color(0.1f, 0f, 0f, 0.95f);
+        sha.gameObject.SetActive(false);
+        threat.deadlyMark = sha.gameObject;
         threat.labels = new[] { enemy.TextJJ, enemy.ZhanText, mark };
         threat.opacity = new[] { 1f, 0.9f, 0.9f };
 

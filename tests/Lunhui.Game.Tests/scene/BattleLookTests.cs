@@ -75,10 +75,12 @@ public class BattleLookTests
     [InlineData(99, false)]
     [InlineData(100, true)] // as strong as the player is a danger
     [InlineData(101, true)]
-    public void Enemies_as_strong_as_the_player_wear_the_red_ring_and_keep_their_labels_bright(int enemyZhanli, bool ring)
+    public void Enemies_as_strong_as_the_player_wear_the_ring_and_keep_their_labels_bright(int enemyZhanli, bool ring)
     {
         var world = Field();
         world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
+        // Health enough that no blow of it is deadly.
+        world.Find("Player")!.GetComponent<PlayerData>()!.Hp = 1000;
         var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
         enemy.transform.position = new System.Numerics.Vector3(3f, 4f, 0f);
         // Out of any squad: only its look runs.
@@ -89,6 +91,46 @@ public class BattleLookTests
         Assert.Equal(ring, enemy.transform.Find("Danger")!.gameObject.activeSelf);
         // Far from the player (it stands at the origin, the enemy 5 away): only a strong one's realm reads in full.
         Assert.Equal(ring ? 1f : EnemyThreat.Faded, enemy.GetComponent<Enemy>()!.TextJJ!.color.A, 3);
+    }
+
+    [Fact]
+    public void A_deadly_enemy_wears_a_thick_pulsing_ring_and_the_sha_mark_until_the_health_outgrows_its_blow()
+    {
+        var world = Field();
+        var fighter = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+        var record = fighter.GetComponent<PlayerData>()!;
+        fighter.Zhanli = 1000;
+        record.Def = 10;
+        record.Hp = 100;
+        var enemy = Place(world, world.Resources.Load(EnemyTemplate.Path)!, new System.Numerics.Vector3(2f, 2f, 0f), zhanli: 50);
+        enemy.GetComponent<EnemyDataMaster>()!.Atk = 60; // a critical takes 2 × (60 − 10) = 100
+        var ring = enemy.transform.Find("Danger")!.gameObject;
+        var sprite = ring.GetComponent<Lunhui.Engine.Rendering.SpriteRenderer>()!;
+        var mark = enemy.transform.Find("Look")!.Find("Sha")!.gameObject;
+        world.Tick(1f / 60f);
+        Assert.Equal(DangerGrade.Deadly, enemy.GetComponent<EnemyThreat>()!.Grade);
+        Assert.True(ring.activeSelf && mark.activeSelf);
+        Assert.Equal(EnemyThreat.DeadlyLine, sprite.lineWidth);
+        float smallest = float.MaxValue, largest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            world.Tick(1f / 60f);
+            smallest = MathF.Min(smallest, ring.transform.localScale.X);
+            largest = MathF.Max(largest, ring.transform.localScale.X);
+        }
+        Assert.True(largest - smallest > 0.05f, $"the ring stayed between {smallest} and {largest}");
+
+        // A pill's worth of health: the same enemy, and the grade falls back at once.
+        record.Hp = 101;
+        world.Tick(1f / 60f);
+        Assert.Equal(DangerGrade.Weaker, enemy.GetComponent<EnemyThreat>()!.Grade);
+        Assert.False(ring.activeSelf || mark.activeSelf);
+        fighter.Zhanli = 50;
+        world.Tick(1f / 60f);
+        Assert.True(ring.activeSelf);
+        Assert.False(mark.activeSelf);
+        Assert.Equal(EnemyThreat.StrongerLine, sprite.lineWidth);
+        Assert.Equal(1f, ring.transform.localScale.X);
     }
 
     [Fact]
