@@ -69,6 +69,8 @@ public static class CommandLine
         if (o.Report == "" && o.Runs == null) throw new UsageException("--report needs --runs N to play, or the FILE of run-report lines to read");
         if (o.Report is { Length: > 0 } && (o.Runs != null || o.Autoplay || o.Headless || o.Lives != null || o.Monkey != null))
             throw new UsageException($"--report {o.Report} reads runs already played; it plays none, so give it alone (with --chart)");
+        if (o.Chart != null && !BuildInfo.HasChart)
+            throw new UsageException("--chart: the balance chart is not in this build (the players' archives leave it out); draw it from a build of the repository");
         if (o.Chart != null && o.Report == null) throw new UsageException("--chart draws the balance report: add --report");
         if (o.Chart != null && !o.Chart.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--chart saves a PNG picture: the path must end in .png, not \"{o.Chart}\"");

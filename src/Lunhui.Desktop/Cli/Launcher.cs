@@ -9,6 +9,7 @@ public static class Launcher
     public static readonly GameMode[] Modes =
     {
         new HelpMode(),
+        new VersionMode(),
         new LivesMode(),
         new MonkeyMode(),
         new RunsMode(),

@@ -12,6 +12,7 @@ public static class OptionTable
     public static readonly Option[] All =
     {
         new("--help", null, "show this help and exit", (o, _) => o.Help = true),
+        new("--version", null, "print the version and the commit it was built from, and exit", (o, _) => o.Version = true),
         new("--seed", "N", "seed the random source (a whole number; unseeded by default)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
         new("--scene", "NAME", "start in the scene NAME: SampleScene (the game, the default) or demo", (o, v) => o.Scene = v),
         new("--headless", null, "run without a window, in fixed frames of 1/60 s", (o, _) => o.Headless = true),

@@ -4,6 +4,7 @@ namespace Lunhui.Desktop.Cli;
 public sealed class Options
 {
     public bool Help;
+    public bool Version;
     public int? Seed;
     public bool Headless;
     public int? Frames;

@@ -1,4 +1,6 @@
+#if LAB_CHART
 using Lunhui.Desktop.Lab;
+#endif
 using Lunhui.Game.Lab;
 
 namespace Lunhui.Desktop.Cli;
@@ -44,7 +46,11 @@ public sealed class ReportMode : GameMode
     {
         Console.Write(report.ToString());
         if (chart == null) return;
+#if LAB_CHART
         BalanceChart.Save(report, chart);
         Console.WriteLine($"chart: {chart}");
+#else
+        throw new InvalidOperationException("--chart reached a build without the chart; the command line refuses it first");
+#endif
     }
 }

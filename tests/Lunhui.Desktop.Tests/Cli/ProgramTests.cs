@@ -18,6 +18,27 @@ public class ProgramTests
         Assert.Equal("", p.Stderr);
     }
 
+    [Fact]
+    public void Version_prints_the_version_of_the_build_props_and_the_commit_built_from()
+    {
+        var version = System.Xml.Linq.XDocument.Load(Path.Combine(Repo.Root, "Directory.Build.props")).Descendants("Version").Single().Value;
+        var git = Path.Combine(Repo.Root, ".git");
+        var commit = File.Exists(git) || Directory.Exists(git) ? Tool.Run("git", "-C", Repo.Root, "rev-parse", "--short=12", "HEAD").Trim() : Lunhui.Desktop.Cli.BuildInfo.NoCommit;
+
+        using var p = GameProcess.Start(new[] { "--version" }, NoDisplay);
+
+        Assert.Equal(0, p.WaitForExit(Timeout));
+        Assert.Equal($"Lunhui {version} ({commit})", p.Stdout);
+        Assert.Equal("", p.Stderr);
+    }
+
+    [Theory]
+    [InlineData("0.1.0+544ac36699fa6aca2b5d99ef4f8352b4a10bbaf0", "0.1.0", "544ac36699fa")]
+    [InlineData("2.10.3+abc", "2.10.3", "abc")]
+    [InlineData("0.1.0", "0.1.0", Lunhui.Desktop.Cli.BuildInfo.NoCommit)]
+    public void The_stamp_splits_into_version_and_commit(string informational, string version, string commit) =>
+        Assert.Equal((version, commit), Lunhui.Desktop.Cli.BuildInfo.Read(informational));
+
     [Theory]
     [InlineData("Lunhui.Desktop: unknown option \"--fly\"", "--fly")]
     [InlineData("Lunhui.Desktop: --frames wants a whole number, not \"many\"", "--headless", "--frames", "many")]
