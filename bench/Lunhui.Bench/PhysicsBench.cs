@@ -30,15 +30,16 @@ public sealed class PhysicsBench : IBench
             int steps = Math.Clamp(1_000_000 / n, 100, 2000);
 
             var ours = new LunhuiRun(field, path);
-            var phases = new double[StepPhases.Names.Length][];
+            var phaseList = Enum.GetValues<StepPhase>();
+            var phases = new double[phaseList.Length][];
             for (int k = 0; k < phases.Length; k++) phases[k] = new double[steps];
             int stepIndex = -1;
-            ours.Phases.Enabled = true;
+            ours.Physics.TimePhases = true;
             var (oursTime, warmup) = Measure(() =>
             {
                 ours.Step();
                 if (stepIndex < 0) return;
-                for (int k = 0; k < phases.Length; k++) phases[k][stepIndex] = ours.Phases.Micros((StepPhase)k);
+                for (int k = 0; k < phases.Length; k++) phases[k][stepIndex] = ours.Physics.PhaseMicros(phaseList[k]);
                 stepIndex++;
             }, ours.BounceAtEdges, steps, () => stepIndex = 0);
             var aether = new AetherRun(field);
@@ -53,7 +54,7 @@ public sealed class PhysicsBench : IBench
             for (int k = 0; k < phases.Length; k++)
             {
                 Array.Sort(phases[k]);
-                breakdown.Append(' ').Append(StepPhases.Names[k]).Append('=').Append(phases[k][steps / 2].ToString("F1", inv));
+                breakdown.Append(' ').Append(PhaseName(phaseList[k])).Append('=').Append(phases[k][steps / 2].ToString("F1", inv));
             }
             Console.Error.WriteLine(breakdown.ToString());
             var (enters, stays) = ours.Contacts();
@@ -62,6 +63,8 @@ public sealed class PhysicsBench : IBench
         }
         return 0;
     }
+
+    static string PhaseName(StepPhase phase) => phase == StepPhase.PushesAndEnters ? "pushes+enters" : phase.ToString().ToLowerInvariant();
 
     /// <summary>
     /// Warms up until the step stops getting faster, then times each step on its own. The runtime compiles

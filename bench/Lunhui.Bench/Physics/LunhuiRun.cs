@@ -42,7 +42,7 @@ sealed class LunhuiRun
 
     public float CellSize => world.Physics.CellSize;
 
-    public StepPhases Phases => world.Physics.Phases;
+    public Physics2D Physics => world.Physics;
 
     public (long enters, long stays) Contacts()
     {

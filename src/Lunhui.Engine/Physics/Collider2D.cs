@@ -43,3 +43,33 @@ public abstract class Collider2D : Component
     public override void OnEnable() => world.Physics.AddCollider(this);
     public override void OnDisable() => world.Physics.RemoveCollider(this);
 }
+
+internal enum ShapeKind : byte { Circle, Box }
+
+public sealed class CircleCollider2D : Collider2D
+{
+    /// <summary>Radius in local units; the world radius uses the larger of the x and y scales.</summary>
+    public float radius
+    {
+        get => radiusValue;
+        set { radiusValue = value; ShapeChanged(); }
+    }
+
+    float radiusValue = 0.5f;
+
+    public CircleCollider2D() : base(ShapeKind.Circle) { }
+}
+
+/// <summary>An axis-aligned box (the object's rotation is not applied), scaled by the transform.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size
+    {
+        get => sizeValue;
+        set { sizeValue = value; ShapeChanged(); }
+    }
+
+    Vector2 sizeValue = Vector2.One;
+
+    public BoxCollider2D() : base(ShapeKind.Box) { }
+}

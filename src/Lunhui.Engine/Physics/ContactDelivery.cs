@@ -95,37 +95,37 @@ internal sealed class ContactDelivery
         long version = world.structureVersion;
         ref var l = ref registry.Listeners[own];
         if (l.confirmedAt != version) registry.Confirm(own, version);
-        int at = T.Code(ref l);
-        if (at == ContactListeners.Unknown)
+        var at = T.At(ref l);
+        if (at.State == ListenerState.Unknown)
         {
             Learn(own);
-            at = T.Code(ref l);
+            at = T.At(ref l);
         }
-        if (at == ContactListeners.Walk)
+        if (at.State == ListenerState.Walk)
         {
             var bodyObject = registry.ParentBodyObject(in shapes[own]);
             Walk<T>(registry.Colliders[own]!.gameObject, 0, own, other);
             Walk<T>(bodyObject, 0, own, other);
             return;
         }
-        if (at == ContactListeners.None || at == ContactListeners.Gone) return;
+        if (at.State != ListenerState.Sole) return;
 
         var sole = T.Sole(ref l)!;
-        if (T.Code(ref registry.Listeners[other]) == ContactListeners.Gone || sole.destroyed) return;
+        if (T.At(ref registry.Listeners[other]).State == ListenerState.Gone || sole.destroyed) return;
         Call<T>(sole, own, other);
         if (world.structureVersion == version) return;
         // The call changed some object's structure. If it was this collider's object or a parent, walk the rest:
-        // the lone listener's own list after it, then the body object's if the listener was on the collider's object.
+        // the sole listener's own list after it, then the body object's if the listener was on the collider's object.
         registry.Confirm(own, world.structureVersion);
         ref var after = ref registry.Listeners[own]; // the call may have grown the registry
-        if (T.Code(ref after) != ContactListeners.Unknown) return;
+        if (T.At(ref after).State != ListenerState.Unknown) return;
         var body = after.bodyObject;
-        if (at >= ContactListeners.Own)
+        if (at.OnBody) Walk<T>(body, at.Index + 1, own, other);
+        else
         {
-            Walk<T>(registry.Colliders[own]?.gameObject, at - ContactListeners.Own + 1, own, other);
+            Walk<T>(registry.Colliders[own]?.gameObject, at.Index + 1, own, other);
             Walk<T>(body, 0, own, other);
         }
-        else Walk<T>(body, ~at + 1, own, other);
     }
 
     /// <summary>Calls the listeners of <paramref name="go"/> from <paramref name="from"/> on while both colliders are registered.</summary>
@@ -154,18 +154,18 @@ internal sealed class ContactDelivery
         l.collisionAt = FindListener<CollisionStay>(go, body, out l.collision);
     }
 
-    static int FindListener<T>(GameObject go, GameObject? body, out Component? sole) where T : struct, IContactKind
+    static ListenerAt FindListener<T>(GameObject go, GameObject? body, out Component? sole) where T : struct, IContactKind
     {
         sole = null;
-        int at = ContactListeners.None;
+        var at = ListenerAt.None;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (c.destroyed || !T.Hears(c)) continue;
-            if (sole != null) { sole = null; return ContactListeners.Walk; }
+            if (sole != null) { sole = null; return ListenerAt.Walk; }
             sole = c;
-            at = ContactListeners.Own + i;
+            at = new ListenerAt(ListenerState.Sole, i);
         }
         if (body == null) return at;
         list = body.components;
@@ -173,9 +173,9 @@ internal sealed class ContactDelivery
         {
             var c = list[i];
             if (c.destroyed || !T.Hears(c)) continue;
-            if (sole != null) { sole = null; return ContactListeners.Walk; }
+            if (sole != null) { sole = null; return ListenerAt.Walk; }
             sole = c;
-            at = ~i;
+            at = new ListenerAt(ListenerState.Sole, i, OnBody: true);
         }
         return at;
     }
@@ -198,4 +198,64 @@ internal sealed class ContactDelivery
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     void LogFault(Component c, Exception e) => world.Log.Error($"{c}: {e}");
+}
+
+/// <summary>What tells the two kinds of contact apart when they are delivered (<see cref="ContactDelivery"/>).</summary>
+internal interface IContactKind
+{
+    /// <summary>Whether the component overrides this kind's callback.</summary>
+    static abstract bool Hears(Component c);
+
+    /// <summary>Where a collider's listeners keep what is known of this kind's.</summary>
+    static abstract ref ListenerAt At(ref ContactListeners l);
+
+    /// <summary>Where they keep this kind's one listener.</summary>
+    static abstract ref Component? Sole(ref ContactListeners l);
+
+    static abstract void Call(ContactDelivery delivery, Component listener, int own, int other);
+}
+
+/// <summary>A trigger pair that started to overlap this step: <see cref="Component.OnTriggerEnter2D"/>.</summary>
+internal readonly struct TriggerEnter : IContactKind
+{
+    public static bool Hears(Component c) => c.hooks.Trigger;
+
+    public static ref ListenerAt At(ref ContactListeners l) => ref l.triggerAt;
+
+    public static ref Component? Sole(ref ContactListeners l) => ref l.trigger;
+
+    public static void Call(ContactDelivery delivery, Component listener, int own, int other) =>
+        listener.OnTriggerEnter2D(delivery.ColliderInSlot(other));
+}
+
+/// <summary>Two solid colliders touching this step: <see cref="Component.OnCollisionStay2D"/>.</summary>
+internal readonly struct CollisionStay : IContactKind
+{
+    public static bool Hears(Component c) => c.hooks.Collision;
+
+    public static ref ListenerAt At(ref ContactListeners l) => ref l.collisionAt;
+
+    public static ref Component? Sole(ref ContactListeners l) => ref l.collision;
+
+    public static void Call(ContactDelivery delivery, Component listener, int own, int other) =>
+        listener.OnCollisionStay2D(delivery.CollisionBetween(own, other));
+}
+
+/// <summary>A lasting contact between two solid colliders, as seen from one side. Reused between steps: read it inside the callback only.</summary>
+public sealed class Collision2D
+{
+    // The two sides as registry slots, which hold still through a step: filling in two numbers per contact
+    // is cheaper than two object references, each of which the runtime has to note for the collector.
+    readonly PhysicsRegistry registry;
+    internal int ownSlot, otherSlot;
+
+    internal Collision2D(PhysicsRegistry registry) => this.registry = registry;
+
+    /// <summary>The other side's collider.</summary>
+    public Collider2D collider => registry.Listeners[otherSlot].collider!;
+    /// <summary>This side's collider.</summary>
+    public Collider2D otherCollider => registry.Listeners[ownSlot].collider!;
+    public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
+    public Rigidbody2D? rigidbody => collider.attachedRigidbody;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Lunhui.Engine.Physics;
@@ -9,9 +10,10 @@ namespace Lunhui.Engine.Physics;
 /// forces, bounces or friction.
 /// </summary>
 /// <remarks>
-/// A step runs its phases one after the other, each in a class of its own: <see cref="ProxyBuilder"/> (integrate,
-/// build), <see cref="GridBroadphase"/>, <see cref="PairSearch"/> and <see cref="PairSort"/>, <see cref="NarrowPhase"/>,
-/// <see cref="ContactDelivery"/>. None allocates once its arrays have grown to the scene.
+/// A step runs the phases of <see cref="StepPhase"/> one after the other, each in the class of the data it works on:
+/// <see cref="ProxyBuilder"/> (integrate, build), <see cref="GridBroadphase"/> (grid, pairs), <see cref="PairSort"/>,
+/// <see cref="NarrowPhase"/> (narrow, pushes), <see cref="ContactDelivery"/> (enters, deliver). None allocates once its
+/// arrays have grown to the scene.
 /// </remarks>
 public sealed class Physics2D
 {
@@ -29,11 +31,11 @@ public sealed class Physics2D
     readonly LayerCollisionMatrix layers = new();
     readonly ProxyBuilder builder = new();
     readonly GridBroadphase grid = new();
-    readonly KeyList pairs = new();
     readonly PairSort sort = new();
     readonly NarrowPhase narrow = new();
     readonly ContactDelivery delivery;
     readonly List<Collider2D> queryScratch = new();
+    readonly long[] phaseTicks = new long[(int)StepPhase.Deliver + 1];
     double accumulator;
     int reservedFor;
 
@@ -47,8 +49,18 @@ public sealed class Physics2D
     /// <summary>How the step searches for pairs; every path steps a scene alike.</summary>
     public PhysicsPath Path { get; set; } = PhysicsPath.Vector;
 
-    /// <summary>Time per phase of the last step, when switched on (benchmarks).</summary>
-    public StepPhases Phases { get; } = new();
+    /// <summary>Whether a step times its phases (benchmarks, profiling): it then reads the clock twice a phase and allocates nothing.</summary>
+    public bool TimePhases { get; set; }
+
+    /// <summary>Microseconds the phase took in the last step timed.</summary>
+    public double PhaseMicros(StepPhase phase) => phaseTicks[(int)phase] * 1e6 / TicksPerSecond;
+
+    // A step reads wall time only to time its phases, and only when a benchmark turns that on.
+#pragma warning disable RS0030
+    static long Now() => Stopwatch.GetTimestamp();
+
+    static readonly long TicksPerSecond = Stopwatch.Frequency;
+#pragma warning restore RS0030
 
     /// <summary>Fixed steps run since the world began.</summary>
     public int StepCount { get; private set; }
@@ -87,43 +99,58 @@ public sealed class Physics2D
         }
     }
 
+    /// <summary>One fixed step: its phases in <see cref="StepPhase"/> order, each timed only while <see cref="TimePhases"/> is on.</summary>
     void Step(float dt)
     {
         StepCount++;
-        var phases = Phases;
-        phases.Begin();
-        registry.CloseHoles();
-        builder.Integrate(registry, dt);
-        phases.End(StepPhase.Integrate);
+        for (var phase = StepPhase.Integrate; phase <= StepPhase.Deliver; phase++)
+        {
+            if (!TimePhases)
+            {
+                Run(phase, dt);
+                continue;
+            }
+            long start = Now();
+            Run(phase, dt);
+            phaseTicks[(int)phase] = Now() - start;
+        }
+    }
 
+    void Run(StepPhase phase, float dt)
+    {
         int count = registry.ColliderSlots;
-        if (count > reservedFor) Reserve(count);
-        registry.Refresh();
-        builder.Build(registry, layers.AnyIgnored);
-        phases.End(StepPhase.Build);
-
-        pairs.Clear();
-        if (count > 1)
+        switch (phase)
         {
-            grid.Build(builder.Proxies, count);
-            phases.End(StepPhase.Grid);
-            PairSearch.Find(grid, builder.Proxies, layers, pairs, Path);
-            phases.End(StepPhase.Pairs);
-            sort.Sort(pairs, count);
+            case StepPhase.Integrate:
+                registry.CloseHoles();
+                builder.Integrate(registry, dt);
+                break;
+            case StepPhase.Build:
+                if (count > reservedFor) Reserve(count);
+                registry.Refresh();
+                builder.Build(registry, layers.AnyIgnored);
+                break;
+            case StepPhase.Grid:
+                if (count > 1) grid.Build(builder.Proxies, count);
+                break;
+            case StepPhase.Pairs:
+                if (count > 1) grid.FindPairs(layers, Path);
+                else grid.Pairs.Clear();
+                break;
+            case StepPhase.Sort:
+                if (count > 1) sort.Sort(grid.Pairs, count);
+                break;
+            case StepPhase.Narrow:
+                narrow.Run(grid.Pairs, builder.Shapes, registry.BodySlots);
+                break;
+            case StepPhase.PushesAndEnters:
+                narrow.ApplyPushes(registry);
+                delivery.FindEnters(narrow.Triggers);
+                break;
+            case StepPhase.Deliver:
+                delivery.Deliver(narrow.Contacts, builder.Shapes);
+                break;
         }
-        else
-        {
-            phases.End(StepPhase.Grid);
-            phases.End(StepPhase.Pairs);
-        }
-        phases.End(StepPhase.Sort);
-        narrow.Run(pairs, builder.Shapes, registry.BodySlots);
-        phases.End(StepPhase.Narrow);
-        narrow.ApplyPushes(registry);
-        delivery.FindEnters(narrow.Triggers);
-        phases.End(StepPhase.PushesAndEnters);
-        delivery.Deliver(narrow.Contacts, builder.Shapes);
-        phases.End(StepPhase.Deliver);
     }
 
     /// <summary>
@@ -134,9 +161,8 @@ public sealed class Physics2D
     void Reserve(int count)
     {
         int n = (int)Math.Min(1 << 24, BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 16)));
-        pairs.EnsureCapacity(8 * n);
         sort.Reserve(n, 8 * n);
-        grid.Reserve(n);
+        grid.Reserve(n, 8 * n);
         narrow.Reserve(n);
         delivery.Reserve(n);
         reservedFor = n;
@@ -198,4 +224,38 @@ public sealed class Physics2D
         accumulator = 0;
         grid.Reset();
     }
+}
+
+/// <summary>
+/// How the physics step searches the grid for pairs. Both paths find the same pairs, so a scene steps alike on
+/// either, bit for bit; the tests hold both to one fingerprint.
+/// </summary>
+public enum PhysicsPath
+{
+    /// <summary>Each box against one neighbour at a time: the plain algorithm, and the one the other must match.</summary>
+    Reference,
+
+    /// <summary>Each box against four neighbours at a time in 128-bit vectors where the processor has them; the reference otherwise.</summary>
+    Vector,
+}
+
+/// <summary>The phases of a physics step, in the order they run.</summary>
+public enum StepPhase
+{
+    /// <summary>Bodies move by their velocities.</summary>
+    Integrate,
+    /// <summary>Caches are checked, and every collider gets its world shape and broadphase proxy.</summary>
+    Build,
+    /// <summary>The proxies are sorted into the grid's cells.</summary>
+    Grid,
+    /// <summary>The grid is searched for overlapping pairs.</summary>
+    Pairs,
+    /// <summary>The pairs are put in slot order.</summary>
+    Sort,
+    /// <summary>Pairs are tested shape against shape; triggers, contacts and pushes come out.</summary>
+    Narrow,
+    /// <summary>Bodies are pushed apart, and the trigger pairs that began to overlap are found.</summary>
+    PushesAndEnters,
+    /// <summary>Listeners hear of trigger enters and collision stays.</summary>
+    Deliver,
 }

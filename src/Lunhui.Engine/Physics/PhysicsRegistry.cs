@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lunhui.Engine.Physics;
 
 /// <summary>
@@ -77,7 +79,7 @@ internal sealed class PhysicsRegistry
         int i = c.physicsIndex;
         if (i < 0 || i >= ColliderSlots || Colliders[i] != c) return;
         Colliders[i] = null;
-        Listeners[i].triggerAt = Listeners[i].collisionAt = ContactListeners.Gone;
+        Listeners[i].triggerAt = Listeners[i].collisionAt = ListenerAt.Gone;
         colliderHoles++;
         c.physicsIndex = -1;
         c.physicsId = -1;
@@ -154,14 +156,14 @@ internal sealed class PhysicsRegistry
     {
         ref var l = ref Listeners[slot];
         if (l.confirmedAt == now) return;
-        if (l.triggerAt != ContactListeners.Gone && Changed(in l))
+        if (l.triggerAt.State != ListenerState.Gone && Changed(in l))
         {
             ref var cache = ref Caches[slot];
             cache.bodyKnown = false;
             cache.stale = true;
             anyStale = true;
-            // Only the codes: a delivery under way still reads the body object it started with.
-            l.triggerAt = l.collisionAt = ContactListeners.Unknown;
+            // Only the states: a delivery under way still reads the body object it started with.
+            l.triggerAt = l.collisionAt = ListenerAt.Unknown;
             l.topLevel = l.collider!.physicsTransform!.parentTransform == null;
         }
         l.confirmedAt = now;
@@ -225,4 +227,68 @@ internal sealed class PhysicsRegistry
         Array.Clear(Bodies, 0, BodySlots);
         ColliderSlots = colliderHoles = BodySlots = bodyHoles = 0;
     }
+}
+
+/// <summary>
+/// What the step keeps of a registered collider between steps, side by side with the others, so a step reads no
+/// collider object unless it changed: a shape setter marks it stale, and so does a change in the structure of its
+/// object or a parent.
+/// </summary>
+internal struct ColliderCache
+{
+    public Vector2 offset;
+    public Vector2 extent;       // circles keep (radius, radius); boxes their size
+    public int id;               // the collider's registration number, which orders contacts
+    public int bodySlot;         // -1 without a body
+    public ShapeKind shape;
+    public bool trigger;
+    public bool bodyOnParent;    // the body sits on a parent object
+    public bool onTopLevelBody;  // on its body's own object, which has no parent: the step's body state holds its place
+    public bool bodyKnown;       // the registry holds the body this collider found
+    public bool stale;           // read the collider again before using this
+}
+
+/// <summary>
+/// Who hears a registered collider's contacts, learnt at its first contact and kept while the structure of its
+/// object and parents stays as it was. Most colliders have one listener or none: the step then calls it straight
+/// from here instead of walking the objects' component lists for every contact.
+/// </summary>
+internal struct ContactListeners
+{
+    public Collider2D? collider;    // the slot's collider, kept after it left so a running callback can still name it
+    public GameObject? owner;       // the collider's object
+    public Component? trigger;      // the sole listener, when there is one
+    public Component? collision;
+    public GameObject? bodyObject;  // the body's object when it sits on a parent, as it was when learnt
+    public long confirmedAt;        // the world's structure version when this and the collider's body were last known right
+    public bool topLevel;           // the collider's object had no parent then: while its version holds, it still has none
+    public ListenerAt triggerAt;
+    public ListenerAt collisionAt;
+}
+
+/// <summary>What is known of a collider's listeners of one kind of contact.</summary>
+internal enum ListenerState : byte
+{
+    /// <summary>Not learnt since the structure of the collider's object or a parent last changed.</summary>
+    Unknown,
+    /// <summary>More than one: the component lists are walked.</summary>
+    Walk,
+    /// <summary>Nobody listens.</summary>
+    None,
+    /// <summary>The collider left the registry this step.</summary>
+    Gone,
+    /// <summary>Exactly one, called straight from what was learnt.</summary>
+    Sole,
+}
+
+/// <summary>
+/// Where a collider's listeners of one kind are: their state and, for a sole listener, its index in the component
+/// list of the collider's object, or of the body's object on a parent when <paramref name="OnBody"/>.
+/// </summary>
+internal readonly record struct ListenerAt(ListenerState State, int Index = 0, bool OnBody = false)
+{
+    public static readonly ListenerAt Unknown = new(ListenerState.Unknown);
+    public static readonly ListenerAt Walk = new(ListenerState.Walk);
+    public static readonly ListenerAt None = new(ListenerState.None);
+    public static readonly ListenerAt Gone = new(ListenerState.Gone);
 }

@@ -140,3 +140,69 @@ internal sealed class ProxyBuilder
         }
     }
 }
+
+/// <summary>What the step needs of a body, worked out once per body and step rather than once per collider.</summary>
+internal struct BodyState
+{
+    public Vector2 position;  // after this step's move; top-level bodies only, for the colliders on their own object
+    public Vector2 scale;     // beside the position, likewise
+    public float inverseMass; // 0 unless dynamic
+    public float margin;      // how far its colliders' broadphase bounds reach past their shapes
+    public int flags;         // what its colliders lack for a contact (see BroadphaseProxy), triggers aside
+    public BodyType type;
+
+    /// <summary>A collider without a body is static.</summary>
+    public static readonly BodyState None = Of(BodyType.Static, 0);
+
+    static BodyState Of(BodyType type, float mass)
+    {
+        var state = new BodyState();
+        state.SetType(type, mass);
+        return state;
+    }
+
+    /// <summary>
+    /// A side that does not give way is watched from as far as a crowd can push a body in one step, so a body
+    /// shoved into a wall is still seen by it.
+    /// </summary>
+    public void SetType(BodyType type, float mass)
+    {
+        this.type = type;
+        bool dynamic = type == BodyType.Dynamic;
+        inverseMass = !dynamic ? 0 : mass > 0 && float.IsFinite(mass) ? 1f / mass : 1f;
+        margin = dynamic ? Physics2D.ContactSkin : Physics2D.ContactSkin + Physics2D.MaxCrowdPush;
+        flags = dynamic ? 0 : type == BodyType.Static ? BroadphaseProxy.Still | BroadphaseProxy.Inert : BroadphaseProxy.Inert;
+    }
+}
+
+/// <summary>A collider's shape in world space for this step, with what the narrow phase and the delivery need of its body.</summary>
+internal struct WorldShape
+{
+    public Vector2 center;
+    public Vector2 half;        // box half size; circles keep (r, r)
+    public float inverseMass;   // 0 unless the body is dynamic
+    public int id;              // the collider's registration number
+    public int bodySlot;        // -1 without a body
+    public BodyType bodyType;   // Static also for a collider without a body
+    public ShapeKind shape;
+    public bool trigger;
+    public bool bodyOnParent;   // the body sits on a parent object, which hears of contacts too
+
+    public readonly float Radius => half.X;
+}
+
+/// <summary>A collider as the broadphase sees it: its fat bounds (the shape's bounds grown by its body's margin), its body and its flags.</summary>
+internal struct BroadphaseProxy
+{
+    // What a proxy lacks for a contact. A pair can make one only if something moves and something is a trigger
+    // or on a dynamic body, that is, unless both sides lack the same thing: one AND tells.
+    public const int Still = 1;  // no body, or a static one
+    public const int Inert = 2;  // neither a trigger nor on a dynamic body
+    public const int Lacks = Still | Inert;
+
+    public float minX, minY, maxX, maxY;
+    public int body;  // body slot, -1 without a body
+    public int flags; // Still, Inert; the object's layer in bits 8..12 while some layers ignore each other
+
+    public readonly int Layer => (flags >> 8) & 31;
+}

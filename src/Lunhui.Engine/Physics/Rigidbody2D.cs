@@ -26,3 +26,5 @@ public sealed class Rigidbody2D : Component
     public override void OnEnable() => world.Physics.AddBody(this);
     public override void OnDisable() => world.Physics.RemoveBody(this);
 }
+
+public enum BodyType : byte { Dynamic, Kinematic, Static }

@@ -35,9 +35,8 @@ public class GridBroadphaseTests
         var proxies = new BroadphaseProxy[count];
         var kinds = new Kind[count];
         var grid = new GridBroadphase();
-        grid.Reserve(count);
+        grid.Reserve(count, count);
         var layers = new LayerCollisionMatrix();
-        var found = new KeyList();
         for (int round = 0; round < 6; round++)
         {
             float spread = MathF.Sqrt(count) * (round < 2 ? 0.6f : 2f);
@@ -65,7 +64,7 @@ public class GridBroadphaseTests
             Assert.True(expected.Count > (round < 2 ? count / 2 : count / 20), $"round {round}: only {expected.Count} pairs, too few to mean anything");
             foreach (var path in Enum.GetValues<PhysicsPath>())
             {
-                PairSearch.Find(grid, proxies, layers, found, path);
+                var found = grid.FindPairs(layers, path);
                 var keys = found.Keys[..found.Count];
                 Array.Sort(keys);
                 Assert.Equal(expected, keys);
@@ -86,11 +85,10 @@ public class GridBroadphaseTests
             proxies[i] = new BroadphaseProxy { minX = -0.5f, minY = -0.5f, maxX = 0.5f, maxY = 0.5f, body = 5 + i, flags = kinds[i].Flags };
         }
         var grid = new GridBroadphase();
-        var found = new KeyList();
         grid.Build(proxies, proxies.Length);
         foreach (var path in Enum.GetValues<PhysicsPath>())
         {
-            PairSearch.Find(grid, proxies, new LayerCollisionMatrix(), found, path);
+            var found = grid.FindPairs(new LayerCollisionMatrix(), path);
             var keys = found.Keys[..found.Count];
             Array.Sort(keys);
             Assert.Equal(Scan(proxies, kinds), keys);

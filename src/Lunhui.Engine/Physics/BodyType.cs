@@ -1,3 +1,0 @@
-namespace Lunhui.Engine.Physics;
-
-public enum BodyType : byte { Dynamic, Kinematic, Static }

@@ -1,3 +1,0 @@
-namespace Lunhui.Engine.Physics;
-
-internal enum ShapeKind : byte { Circle, Box }
