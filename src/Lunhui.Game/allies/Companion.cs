@@ -15,7 +15,7 @@ namespace Lunhui.Game.Allies;
 /// player at a touch and, every 20 seconds, cultivates with the player at the next new touch. The five
 /// companions differ only in the row their classes hand to this constructor.
 /// </summary>
-public abstract class Companion : Component
+public abstract class Companion : FighterStats
 {
     public static readonly Color StartColor = new(0f, 1f, 0f, 1f);
     public const float FollowDistance = 2.5f;
@@ -26,31 +26,6 @@ public abstract class Companion : Component
     static readonly WaitForSeconds BuffTime = new(1.5f);
     static readonly Action<GameObject> Deactivate = static a => a.SetActive(false);
 
-    public string Name = "";
-    public int Lv;
-    public float MoveSpeed;
-    public float TianFu;
-    public int SHp;
-    public int Hp;
-    public float HpAdd;
-    public int SAtk;
-    public int tAtk;
-    public int Atk;
-    public float AtkAdd;
-    public int Def;
-    public int tDef;
-    public int SDef;
-    public float DefAdd;
-    public float SHitOdds;
-    public float tHitOdds;
-    public float HitOdds;
-    public float SSfa;
-    public float tSfa;
-    public float Sfa;
-    public float SCritRates;
-    public float tCritRates;
-    public float CritRates;
-    public float ZhanLi;
     GameObject? enemyMubiao;
     float timed;
     float distance;
@@ -113,8 +88,7 @@ public abstract class Companion : Component
         fillImage!.color = StartColor;
         bar.maxValue = 1f;
         bar.value = 1f;
-        Zhanli = ZhanliJS(SHp, Atk, Def);
-        RefreshDisplay();
+        RefreshRealm();
         SetHeatlthBar(SHp, Hp);
     }
 
@@ -235,16 +209,9 @@ public abstract class Companion : Component
 
         if (mine.Amount >= data.Hp && Hp > 0)
         {
-            float t = TianFu;
-            SHp += (int)(data.SHp * 0.2f * t * (1f + HpAdd));
-            SAtk += (int)(data.SAtk * 0.2f * t * (1f + AtkAdd));
-            Atk = SAtk;
-            Hp = SHp;
-            SDef += (int)(data.SDef * 0.2f * t * (1f + DefAdd));
-            Def = SDef;
+            GrowFrom(data);
             Bar().value = 1f;
-            Zhanli = ZhanliJS(SHp, Atk, Def);
-            RefreshDisplay();
+            RefreshRealm();
         }
 
         if (mine.Landed)
@@ -304,12 +271,7 @@ public abstract class Companion : Component
         p.Hp = p.SHp;
         p.Atk = p.SAtk;
         p.Def = p.SDef;
-        a.SetHeatlthBar(p.SHp, p.Hp);
-        a.Zhanli = ZhanliJS(p.SHp, p.Atk, p.Def);
-        a.JJlv = Jingjie.LvJiSuan(a.Zhanli);
-        Jingjie.ChangeScal(a.JJlv, them);
-        a.TextJJ.text = Jingjie.JingJieText(a.JJlv);
-        a.ZhanText.SetNumber(a.Zhanli);
+        a.RecordGrown(share: 1f);
 
         SHp += (int)(p.SHp * 0.1f);
         SAtk += (int)(p.SAtk * 0.1f);
@@ -318,11 +280,9 @@ public abstract class Companion : Component
         Hp = SHp;
         Def = SDef;
         Bar().value = 1f;
-        Zhanli = ZhanliJS(SHp, Atk, Def);
-        RefreshDisplay();
+        RefreshRealm();
 
         SystemNUM.Of(world).DaoLvFen = JJlv * 50;
-        a.ShowStats(p);
         BuffUp!.SetActive(true);
         DisableAfterDelay(BuffUp);
         canShuanXiu = false;
@@ -331,8 +291,9 @@ public abstract class Companion : Component
     /// <summary>Hides <paramref name="a"/> after 1.5 s of game time.</summary>
     public void DisableAfterDelay(GameObject a) => world.Routines.After(this, BuffTime, Deactivate, a);
 
-    void RefreshDisplay()
+    void RefreshRealm()
     {
+        Zhanli = DamgeJs.ZhanliJS(SHp, Atk, Def);
         JJlv = Jingjie.LvJiSuan(Zhanli);
         Jingjie.ChangeScal(JJlv, gameObject);
         ZhanText!.SetNumber(Zhanli);
@@ -343,14 +304,6 @@ public abstract class Companion : Component
     Slider Bar() => slider ??= GetComponentInChildren<Slider>(true)!;
 
     Image FillImage() => fillImage ??= Bar().fillImage!;
-
-    public static int ZhanliJS(int Hp, int Atk, int Def)
-    {
-        float t = Hp * 0.2f;
-        t += Atk;
-        t += Def;
-        return (int)t;
-    }
 
     public void SetHeatlthBar(int MaxHp, int hp)
     {

@@ -108,24 +108,8 @@ public abstract class FlyingSword : Component
 
         if (amount >= data.Hp && p.Hp > 0)
         {
-            float t = p.TianFu;
-            p.SHp += (int)(data.SHp * 0.2f * t * (1f + p.HpAdd));
-            p.SAtk += (int)(data.SAtk * 0.2f * t * (1f + p.AtkAdd));
-            p.SDef += (int)(data.SDef * 0.2f * t * (1f + p.DefAdd));
-            p.Hp = p.SHp;
-            p.Atk = p.SAtk;
-            p.Def = p.SDef;
-            atk.SetHeatlthBar(p.SHp, p.Hp);
-            atk.Zhanli = PlayerAtk.ZhanliJS(p.SHp, p.Atk, p.Def);
-            atk.JJlv = Jingjie.LvJiSuan(atk.Zhanli);
+            atk.CreditKill(data, KillSource.Sword);
             transform.localScale = KillScale;
-            atk.TextJJ.text = Jingjie.JingJieText(atk.JJlv);
-            atk.ZhanText.SetNumber(atk.Zhanli);
-            atk.ShowStats(p);
-            atk.ShaDiNum += 1;
-            atk.SwordKills += 1;
-            atk.ShaDi.SetNumber("杀敌：", atk.ShaDiNum);
-            center = playerGame!.transform;
         }
 
         if (heals && p.Hp < p.SHp - 5)

@@ -22,6 +22,19 @@ public static class DamgeJs
         return new HitResult(Blow.Hit, damage <= 0 ? 1 : damage);
     }
 
+    /// <summary>
+    /// Combat power from maximum health, current attack and defence, in single precision step by step:
+    /// health × 0.2, plus attack, plus defence, times the fighter's share (the player's is 0.8), truncated.
+    /// </summary>
+    public static int ZhanliJS(int Hp, int Atk, int Def, float share = 1f)
+    {
+        float t = Hp * 0.2f;
+        t += Atk;
+        t += Def;
+        t *= share;
+        return (int)t;
+    }
+
     /// <summary>What a landed critical blow takes: twice the attack past the defence, at least 1.</summary>
     public static int CriticalAmount(int attack, int defence)
     {

@@ -97,13 +97,28 @@ public class PlayerAtk : Component
         ShaDiNum = 0;
     }
 
-    void RefreshRealm()
+    // The realm follows the record's combat power; a sword's kill leaves the player's body at its size.
+    void RefreshRealm(float share = PowerShare, bool rescaleBody = true)
     {
-        Zhanli = ZhanliJS(player.SHp, player.Atk, player.Def);
+        Zhanli = DamgeJs.ZhanliJS(player.SHp, player.Atk, player.Def, share);
         JJlv = Jingjie.LvJiSuan(Zhanli);
-        Jingjie.ChangeScal(JJlv, gameObject);
+        if (rescaleBody) Jingjie.ChangeScal(JJlv, gameObject);
         ZhanText.SetNumber(Zhanli);
         TextJJ.text = Jingjie.JingJieText(JJlv);
+    }
+
+    /// <summary>
+    /// After the record's bases grew (a kill, shared cultivation): the health bar, the realm and the HUD's
+    /// health pool, attack and defence follow it. Shared cultivation counts the combat power with the
+    /// companion's share of 1 until the player's next own refresh.
+    /// </summary>
+    public void RecordGrown(float share = PowerShare, bool rescaleBody = true)
+    {
+        player = GetComponent<PlayerData>()!;
+        if (slider == null) FindBar();
+        SetHeatlthBar(player.SHp, player.Hp);
+        RefreshRealm(share, rescaleBody);
+        ShowStats(player);
     }
 
     /// <summary>Writes the HUD's health pool, attack and defence from <paramref name="record"/>: after a kill, a sword's or a companion's too.</summary>
@@ -215,7 +230,7 @@ public class PlayerAtk : Component
         var enemyPosition = other.transform.position;
         if (mine.Landed)
         {
-            if (mine.Amount >= enemyData.Hp && player.Hp >= 1) Grow(enemyData, triggerEntry);
+            if (mine.Amount >= enemyData.Hp && player.Hp >= 1) CreditKill(enemyData, triggerEntry ? KillSource.Touch : KillSource.Contact);
             if (mine.Kind == Blow.Hit) enemyHitNum.ChageNum(mine.Amount, enemyPosition, BlowDealt);
             else enemyHitNum.ChageNum("看破", mine.Amount, enemyPosition, BlowDealt);
             enemyData.Hp -= mine.Amount;
@@ -280,36 +295,33 @@ public class PlayerAtk : Component
         return amount;
     }
 
-    void Grow(EnemyDataMaster victim, bool triggerEntry)
+    /// <summary>
+    /// A kill made for the player: the record grows from the victim and the HUD follows. The player's own blow
+    /// resizes the body and shows the growth buff, and a blow at the first touch also raises the enemy level
+    /// bonus by the new realm level; a sword's kill does neither and counts among the sword kills.
+    /// </summary>
+    public void CreditKill(EnemyDataMaster victim, KillSource source)
     {
-        player.SHp += (int)(victim.SHp * 0.2f * player.TianFu * (player.HpAdd + 1f));
-        player.SAtk += (int)(victim.SAtk * 0.2f * player.TianFu * (player.AtkAdd + 1f));
-        player.SDef += (int)(victim.SDef * 0.2f * player.TianFu * (player.DefAdd + 1f));
-        player.Hp = player.SHp;
-        player.Atk = player.SAtk;
-        player.Def = player.SDef;
-        SetHeatlthBar(player.SHp, player.Hp);
-        RefreshRealm();
-        ShowStats(player);
+        player = GetComponent<PlayerData>()!;
+        player.GrowFrom(victim);
+        bool own = source != KillSource.Sword;
+        RecordGrown(rescaleBody: own);
         ShaDiNum += 1;
+        if (!own) SwordKills += 1;
         ShaDi.SetNumber("杀敌：", ShaDiNum);
-        BuffUp.SetActive(true);
-        DisableAfterDelay(BuffUp);
-        if (triggerEntry) GameStatics.Of(world).Zs += JJlv;
+        if (own)
+        {
+            BuffUp.SetActive(true);
+            DisableAfterDelay(BuffUp);
+        }
+        if (source == KillSource.Touch) GameStatics.Of(world).Zs += JJlv;
     }
 
     /// <summary>Starts the timed routine that deactivates <paramref name="a"/> after 0.4 s of game time; it reuses its records, as effects are shown many times a second.</summary>
     public void DisableAfterDelay(GameObject a) => world.Routines.After(this, EffectTime, Deactivate, a);
 
-    /// <summary>The player's combat power: four fifths of the plain formula.</summary>
-    public static int ZhanliJS(int Hp, int Atk, int Def)
-    {
-        float t = Hp * 0.2f;
-        t += Atk;
-        t += Def;
-        t *= 0.8f;
-        return (int)t;
-    }
+    /// <summary>The player's combat power is four fifths of the plain formula.</summary>
+    public const float PowerShare = 0.8f;
 
     public void SetHeatlthBar(int MaxHp, int hp)
     {
@@ -322,4 +334,17 @@ public class PlayerAtk : Component
         fillImage.color = StartColor;
         fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo).SetRecyclable();
     }
+}
+
+/// <summary>Who made a kill credited to the player.</summary>
+public enum KillSource
+{
+    /// <summary>The player's blow in a lasting contact.</summary>
+    Contact,
+
+    /// <summary>The player's blow at the first touch of an enemy.</summary>
+    Touch,
+
+    /// <summary>One of the player's flying swords.</summary>
+    Sword,
 }

@@ -1,39 +1,18 @@
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
 
 namespace Lunhui.Game.Creation;
 
-/// <summary>The player character's record, on the "Player" object beside the combatant and the movement.</summary>
-public sealed class PlayerData : Component
+/// <summary>
+/// The player character's record, on the "Player" object beside the combatant and the movement: the fighter's
+/// attributes, its constitution, the names of its sword and companion and its stock of pills and talismans.
+/// </summary>
+public sealed class PlayerData : FighterStats
 {
-    public string Name = "";
     public string Tizhi = "";
     public int TizhiId;
-    public int Lv;
-    public float MoveSpeed;
-    public float TianFu;
-    public int SHp;
-    public int Hp;
-    public float HpAdd;
-    public int SAtk;
-    public int tAtk;
-    public int Atk;
-    public float AtkAdd;
-    public int Def;
-    public int tDef;
-    public int SDef;
-    public float DefAdd;
-    public float SHitOdds;
-    public float tHitOdds;
-    public float HitOdds;
-    public float SSfa;
-    public float tSfa;
-    public float Sfa;
-    public float SCritRates;
-    public float tCritRates;
-    public float CritRates;
     public string FeiJian = "";
     public string Daolv = "";
-    public float ZhanLi;
     public int JinDanNum;
     public int FuZhouNum;
 

@@ -143,12 +143,7 @@ public class Enemy : Component
             int amount = result.Amount;
             if (amount >= d.Hp && a.Hp > 0)
             {
-                a.SHp += (int)(d.SHp * 0.2f * a.TianFu);
-                a.SAtk += (int)(d.SAtk * 0.2f * a.TianFu);
-                a.SDef += (int)(d.SDef * 0.2f * a.TianFu);
-                a.Hp = a.SHp;
-                a.Atk = a.SAtk;
-                a.Def = a.SDef;
+                a.GrowFrom(d);
                 Bar().value = (float)a.Hp / a.SHp;
                 RefreshDisplay();
             }
@@ -192,7 +187,7 @@ public class Enemy : Component
     void RefreshDisplay()
     {
         var data = enemyDataA!;
-        Zhanli = ZhanliJS(data.SHp, data.Atk, data.Def);
+        Zhanli = DamgeJs.ZhanliJS(data.SHp, data.Atk, data.Def);
         JJlv = Jingjie.LvJiSuan(Zhanli);
         Jingjie.ChangeScal(JJlv, gameObject);
         if (Zhanli != shownZhanli)
@@ -213,14 +208,6 @@ public class Enemy : Component
     Rigidbody2D Body() => body ??= GetComponent<Rigidbody2D>()!;
 
     PlayerAtk PlayerCombatant() => playerAtk ??= enemyMubiao!.GetComponent<PlayerAtk>()!;
-
-    public static int ZhanliJS(int Hp, int Atk, int Def)
-    {
-        float t = Hp * 0.2f;
-        t += Atk;
-        t += Def;
-        return (int)t;
-    }
 
     public void SetHeatlthBar(int MaxHp, int hp)
     {

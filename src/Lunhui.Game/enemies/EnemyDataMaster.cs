@@ -1,5 +1,6 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Pooling;
+using Lunhui.Game.Combat;
 
 namespace Lunhui.Game.Enemies;
 
@@ -44,6 +45,17 @@ public partial class EnemyDataMaster : Component
         (500, 1, 1, 0, 0),
         (300, 1, 0, 0, 0),
     };
+
+    /// <summary>Kill growth without growth bonuses: health, attack and defence are full again at the new bases.</summary>
+    public void GrowFrom(EnemyDataMaster victim)
+    {
+        SHp += FighterStats.KillGain(victim.SHp, TianFu, 0f);
+        SAtk += FighterStats.KillGain(victim.SAtk, TianFu, 0f);
+        SDef += FighterStats.KillGain(victim.SDef, TianFu, 0f);
+        Hp = SHp;
+        Atk = SAtk;
+        Def = SDef;
+    }
 
     public void SetPlayerData(float lv)
     {

@@ -77,7 +77,7 @@ public sealed class DamagedPictureTests : IDisposable
         var screen = world.FindObjectOfType<ShuZhiStart>(includeInactive: true)!;
         var p = world.Find("Player")!.GetComponent<PlayerData>()!;
         var h = screen.History;
-        var record = typeof(PlayerData).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+        var record = typeof(PlayerData).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Select(f => $"{f.Name}={f.GetValue(p)}");
         var company = world.Roots.Where(r => r.name.Contains("Daolv", StringComparison.Ordinal) || r.name.Contains("FeiJian", StringComparison.Ordinal))
             .Select(r => r.name);

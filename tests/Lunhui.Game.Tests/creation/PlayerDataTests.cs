@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Game.Combat;
 using Lunhui.Game.Creation;
 
 namespace Lunhui.Game.Tests.Creation;
@@ -47,16 +48,24 @@ public sealed class PlayerDataTests
         Assert.Equal((150, 33, -4, 1.2f, -0.04f, 0.3f), (p.Hp, p.Atk, p.Def, p.HitOdds, p.Sfa, p.CritRates));
     }
 
+    /// <summary>The record's 31 fields in their written order, as the lives report lists them.</summary>
+    public static readonly string[] RecordFields =
+    [
+        "Name", "Tizhi", "TizhiId", "Lv", "MoveSpeed", "TianFu", "SHp", "Hp", "HpAdd", "SAtk", "tAtk", "Atk", "AtkAdd",
+        "Def", "tDef", "SDef", "DefAdd", "SHitOdds", "tHitOdds", "HitOdds", "SSfa", "tSfa", "Sfa", "SCritRates",
+        "tCritRates", "CritRates", "FeiJian", "Daolv", "ZhanLi", "JinDanNum", "FuZhouNum",
+    ];
+
+    static string[] Declared(Type t) => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
+        .OrderBy(f => f.MetadataToken).Select(f => f.Name).ToArray();
+
     [Fact]
-    public void The_record_has_its_31_fields_in_order()
+    public void The_record_has_its_31_fields_the_fighter_s_and_its_own_each_in_the_written_order()
     {
-        string[] expected =
-        [
-            "Name", "Tizhi", "TizhiId", "Lv", "MoveSpeed", "TianFu", "SHp", "Hp", "HpAdd", "SAtk", "tAtk", "Atk", "AtkAdd",
-            "Def", "tDef", "SDef", "DefAdd", "SHitOdds", "tHitOdds", "HitOdds", "SSfa", "tSfa", "Sfa", "SCritRates",
-            "tCritRates", "CritRates", "FeiJian", "Daolv", "ZhanLi", "JinDanNum", "FuZhouNum",
-        ];
-        var fields = typeof(PlayerData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly);
-        Assert.Equal(expected, fields.OrderBy(f => f.MetadataToken).Select(f => f.Name));
+        var fighter = Declared(typeof(FighterStats));
+        var own = Declared(typeof(PlayerData));
+        Assert.Equal(RecordFields.Order(), fighter.Concat(own).Order());
+        Assert.Equal(RecordFields.Where(fighter.Contains), fighter);
+        Assert.Equal(RecordFields.Where(own.Contains), own);
     }
 }

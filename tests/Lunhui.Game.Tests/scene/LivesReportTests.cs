@@ -51,9 +51,7 @@ public sealed class LivesReportTests
         Assert.Equal(TizhiTable.Get(root.GetProperty("constitution").GetInt32())!.Name, p.Tizhi);
 
         var record = root.GetProperty("record");
-        var fields = typeof(PlayerData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
-            .OrderBy(f => f.MetadataToken).Select(f => f.Name);
-        Assert.Equal(fields, record.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(Creation.PlayerDataTests.RecordFields, record.EnumerateObject().Select(e => e.Name));
         Assert.Equal(p.SHp, record.GetProperty("SHp").GetInt32());
         Assert.Equal(p.SCritRates, record.GetProperty("SCritRates").GetSingle());
         Assert.Equal(p.Tizhi, record.GetProperty("Tizhi").GetString());
