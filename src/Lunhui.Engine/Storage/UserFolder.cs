@@ -1,18 +1,18 @@
 namespace Lunhui.Engine.Storage;
 
 /// <summary>
-/// The game's folder among the user's settings ($XDG_CONFIG_HOME/lunhui and the like). A write
-/// goes to a temporary file beside the target, which then replaces it, so a crash mid-write
-/// leaves the old file whole. What was written stays readable for the rest of the process even
-/// when the disk refused it, so an answer the player gave is not asked for again.
+/// The game's folder among the user's settings ($XDG_CONFIG_HOME/lunhui and the like). Every read
+/// goes to the disk, so what another process or the person wrote meanwhile is seen; only a regular
+/// file of at most <see cref="UserFile.SettingsBytes"/> is read. A write goes to a temporary file
+/// beside the target, which then replaces it, so a crash mid-write leaves the old file whole.
 /// </summary>
 public sealed class UserFolder : IUserFiles
 {
-    readonly Dictionary<string, string> written = new(StringComparer.Ordinal);
-
     public UserFolder(string path) => Path = System.IO.Path.GetFullPath(path);
 
     public string Path { get; }
+
+    public string? Location => Path;
 
     /// <summary>
     /// The folder of the application <paramref name="app"/> among the user's settings:
@@ -34,37 +34,15 @@ public sealed class UserFolder : IUserFiles
 
     string Full(string name) => System.IO.Path.Combine(Path, name);
 
-    public string? Read(string name)
-    {
-        lock (written)
-            if (written.TryGetValue(name, out var text)) return text;
-        try { return File.ReadAllText(Full(name)); }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
-    }
+    public string? Read(string name) => UserFile.ReadText(Full(name), UserFile.SettingsBytes);
 
     public void Write(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        lock (written) written[name] = text;
         var file = Full(name);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
-        var temp = file + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        UserFile.WriteAtomically(file, System.Text.Encoding.UTF8.GetBytes(text));
     }
+
+    public string SetAside(string name) => System.IO.Path.GetFileName(UserFile.SetAside(Full(name)));
 }

@@ -31,7 +31,7 @@ public sealed class LookSettings : Component
         screenShake = UserSettings.ReadFlag(world, UserSettings.ScreenShake, true);
         damageNumbers = UserSettings.ReadFlag(world, UserSettings.DamageNumbers, true);
         fullScreen = UserSettings.ReadFlag(world, UserSettings.FullScreen, false);
-        uiScale = UserSettings.ReadNumber(world, UserSettings.UiScale, 1f, UiScales[0], UiScales[^1]);
+        uiScale = NearestUiScale(UserSettings.ReadNumber(world, UserSettings.UiScale, 1f, UiScales[0], UiScales[^1]));
     }
 
     public override void Start()
@@ -51,6 +51,14 @@ public sealed class LookSettings : Component
             default: return;
         }
         UserSettings.WriteFlag(world, key, value);
+    }
+
+    /// <summary>The offered scale nearest to a value, so what is drawn is what the switch shows.</summary>
+    public static float NearestUiScale(float value)
+    {
+        float best = UiScales[0];
+        foreach (var s in UiScales) if (MathF.Abs(s - value) < MathF.Abs(best - value)) best = s;
+        return best;
     }
 
     /// <summary>The next of the offered scales after the current one, round again after the largest.</summary>

@@ -6,6 +6,8 @@ public sealed class UserFolderTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "lunhui-userfolder-" + Guid.NewGuid().ToString("N"));
 
+    public UserFolderTests() => Directory.CreateDirectory(root);
+
     public void Dispose()
     {
         if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
@@ -24,15 +26,24 @@ public sealed class UserFolderTests : IDisposable
     }
 
     [Fact]
-    public void What_the_disk_refused_stays_readable_for_this_process_only()
+    public void Every_read_sees_what_another_writer_put_there_meanwhile()
     {
-        Directory.CreateDirectory(root);
-        var blocked = Path.Combine(root, "lunhui");
-        File.WriteAllText(blocked, "a file where the folder should be");
-        var folder = new UserFolder(blocked);
-        Assert.ThrowsAny<IOException>(() => folder.Write("settings.json", "{\"adConsent\":true}"));
-        Assert.Equal("{\"adConsent\":true}", folder.Read("settings.json"));
-        Assert.Null(new UserFolder(Path.Combine(root, "elsewhere")).Read("settings.json"));
+        var mine = new UserFolder(Path.Combine(root, "lunhui"));
+        var theirs = new UserFolder(mine.Path);
+        mine.Write("settings.json", "{\"a\":1}");
+        theirs.Write("settings.json", "{\"b\":2}");
+        Assert.Equal("{\"b\":2}", mine.Read("settings.json"));
+    }
+
+    [Fact]
+    public void A_file_set_aside_takes_the_first_free_number_and_keeps_its_bytes()
+    {
+        var folder = new UserFolder(root);
+        File.WriteAllText(Path.Combine(root, "settings.json.broken-1"), "older");
+        File.WriteAllText(Path.Combine(root, "settings.json"), "{{{");
+        Assert.Equal("settings.json.broken-2", folder.SetAside("settings.json"));
+        Assert.Equal("{{{", File.ReadAllText(Path.Combine(root, "settings.json.broken-2")));
+        Assert.Null(folder.Read("settings.json"));
     }
 
     [Fact]

@@ -40,6 +40,9 @@ public class LookSettingsTests
     [InlineData(null, 1f)]
     [InlineData("{\"uiScale\": 1.25}", 1.25f)]
     [InlineData("{\"uiScale\": 2}", 1f)]     // beyond the offered range: the default
+    [InlineData("{\"uiScale\": 1.1}", 1f)]    // between the steps: the nearest, as the switch shows it
+    [InlineData("{\"uiScale\": 1.4}", 1.5f)]
+    [InlineData("{\"uiScale\": 1e400}", 1f)]
     [InlineData("{\"uiScale\": \"big\"}", 1f)]
     public void The_field_label_scale_is_read_inside_its_range(string? file, float scale) =>
         Assert.Equal(scale, Scene(file).look.uiScale);
