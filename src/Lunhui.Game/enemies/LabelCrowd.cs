@@ -53,6 +53,12 @@ public sealed class LabelCrowd : Component
     LookSettings? look;
     BubbleLayout? bubbles;
 
+    /// <summary>How many enemies are on the field, each judged once a frame.</summary>
+    public int Count => count;
+
+    /// <summary>The <paramref name="i"/>th enemy on the field, in no lasting order.</summary>
+    public EnemyThreat Member(int i) => members[i];
+
     public void Add(EnemyThreat threat)
     {
         if (count == members.Length) Array.Resize(ref members, count * 2);

@@ -64,6 +64,30 @@ public static class BattleField
         if (controls != null) crowd.hud.AddRange(new UiElement[] { controls.DanYao, controls.ChuanSongFu, controls.FeiJian, controls.ZanTing });
         crowd.hud.Add(joystick);
         crowd.hud.Add(button);
+        BuildEdgeMarkers(world);
+    }
+
+    /// <summary>The chips pointing at strong enemies out of view: over the field and the HUD, under the controls and dialogs.</summary>
+    static void BuildEdgeMarkers(World world)
+    {
+        const int chips = 8;
+        var canvas = world.CreateObject("EdgeMarkerCanvas");
+        canvas.AddComponent<Canvas>().sortingOrder = 1;
+        var markers = canvas.AddComponent<EdgeMarkers>();
+        markers.chips = new Image[chips];
+        markers.texts = new Label[chips];
+        for (int i = 0; i < chips; i++)
+        {
+            var chip = SceneWidgets.Panel(world, canvas.transform, "EdgeMarker", Vector2.Zero, new Vector2(104f, 72f), EdgeMarkers.StrongerChip);
+            chip.cornerRadius = 18f;
+            var text = SceneWidgets.Label(world, chip.transform, "Text", Vector2.Zero, chip.size, 44f, Color.White);
+            text.alignment = TextAlign.Center;
+            text.wrap = false;
+            text.outline = new Color(0.1f, 0.02f, 0.02f, 0.9f);
+            chip.gameObject.SetActive(false);
+            markers.chips[i] = chip;
+            markers.texts[i] = text;
+        }
     }
 
     static void BuildGround(World world)

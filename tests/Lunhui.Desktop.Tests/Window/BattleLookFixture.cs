@@ -85,6 +85,8 @@ public sealed class BattleLookFixture : IDisposable
                     if (w > 0 && h > 0) crowd += w * h;
                 }
             if (crowd > bestCrowd) { bestCrowd = crowd; UnderHud = new HudMoment(replay.Frame, crowd, HudElements(world)); }
+
+            if (Danger == null) Danger = DangerAt(replay, field, hud);
         }
     }
 
@@ -97,6 +99,29 @@ public sealed class BattleLookFixture : IDisposable
     public PopupMoment? Strike { get; private set; }
     public BannerMoment? Rise { get; private set; }
     public HudMoment? UnderHud { get; private set; }
+
+    public DangerMoment? Danger { get; private set; }
+
+    // A deadly enemy in view whose 煞 stands clear of the top bar, of every chip and of the window's edge,
+    // while a chip points at another strong enemy out of view.
+    static DangerMoment? DangerAt(BattleReplay replay, CanvasMapping field, (int L, int T, int R, int B) hud)
+    {
+        var world = replay.World;
+        var screen = BattleReplay.Screen(Width, Height);
+        var chips = world.FindObjectsOfType<Image>().Where(i => i.gameObject.name == "EdgeMarker" && i.gameObject.activeInHierarchy)
+            .Select(c => BattleReplay.Rect(screen, BattleReplay.ScreenBox(c).Centre, BattleReplay.ScreenBox(c).Size)).ToList();
+        if (chips.Count == 0) return null;
+        foreach (var threat in world.FindObjectsOfType<EnemyThreat>())
+        {
+            if (threat.Grade != DangerGrade.Deadly || threat.deadlyMark is not { activeInHierarchy: true } mark) continue;
+            var (c, s) = BattleReplay.Ink(mark.GetComponent<Label>()!);
+            var r = BattleReplay.Rect(field, c, s);
+            bool clear = r.L > 4 && r.R < Width - 4 && r.T > hud.B + 4 && r.B < Height - 4
+                && chips.All(k => k.R < r.L || k.L > r.R || k.B < r.T || k.T > r.B);
+            if (clear) return new DangerMoment(replay.Frame, r, chips[0]);
+        }
+        return null;
+    }
 
     static OverlapMoment Capture(BattleReplay replay, CanvasMapping field, EnemyBody enemy)
     {
@@ -179,5 +204,7 @@ public sealed record OverlapMoment(long Frame, CanvasMapping Field,
 public sealed record PopupMoment(long Frame, CanvasMapping Field, string Text, float WorldFontSize, Vector2 Centre);
 
 public sealed record BannerMoment(long Frame, long FrameBefore, Vector2 Centre, Vector2 Size);
+
+public sealed record DangerMoment(long Frame, (int L, int T, int R, int B) Mark, (int L, int T, int R, int B) Chip);
 
 public sealed record HudMoment(long Frame, float LabelPixelsUnderHud, List<(Vector2 Centre, Vector2 Size)> HudOwn);

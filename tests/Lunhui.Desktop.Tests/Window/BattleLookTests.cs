@@ -8,7 +8,7 @@ namespace Lunhui.Desktop.Tests.Window;
 /// <summary>
 /// The battle as the window draws it, judged from its pixels at frames a replay of the same life
 /// picked: the player over a body pressed into it, a damage number that reads against the field, the
-/// banner of a realm rise, and a top bar no world label shows through.
+/// banner of a realm rise, a top bar no world label shows through, and a deadly enemy's 煞 with a chip at the edge.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BattleLookTests : IClassFixture<BattleLookFixture>
@@ -25,6 +25,7 @@ public sealed class BattleLookTests : IClassFixture<BattleLookFixture>
         if (life.Strike != null) frames.Add(life.Strike.Frame);
         if (life.Rise != null) { frames.Add(life.Rise.Frame); frames.Add(life.Rise.FrameBefore); }
         if (life.UnderHud != null) frames.Add(life.UnderHud.Frame);
+        if (life.Danger != null) frames.Add(life.Danger.Frame);
         life.Prepare(frames.ToArray());
     }
 
@@ -56,6 +57,21 @@ public sealed class BattleLookTests : IClassFixture<BattleLookFixture>
             }
         Assert.True(judged >= 20, $"only {judged} pixels where the player's and the enemy's bodies overlap (player at {(l, t, r, b)}, enemy at {BattleReplay.Rect(m.Field, m.Enemy.Centre, m.Enemy.Size)}; frame {m.Frame}, screenshot {shot.Path})");
         Assert.True(playerShown >= judged * 0.9, $"{playerShown} of {judged} overlapping pixels show the player (frame {m.Frame}, screenshot {shot.Path})");
+    }
+
+    [WindowFact]
+    public void A_deadly_enemy_shows_its_sha_and_a_chip_points_at_a_strong_one_out_of_view()
+    {
+        var m = life.Danger;
+        Assert.True(m != null, $"seed {BattleLookFixture.Seed} showed no deadly enemy in view with a chip at the edge");
+        var shot = life.Shot(m.Frame);
+        static bool Crimson((byte R, byte G, byte B) p) => p.R > 150 && p.G < 90 && p.B < 100;
+        static bool Amber((byte R, byte G, byte B) p) => p.R > 170 && p.G > 100 && p.G < 190 && p.B < 90;
+        int mark = shot.Count(m.Mark.L, m.Mark.T, m.Mark.R, m.Mark.B, Crimson);
+        Assert.True(mark >= 15, $"only {mark} crimson pixels in the 煞 at {m.Mark} (frame {m.Frame}, screenshot {shot.Path})");
+        int area = (m.Chip.R - m.Chip.L) * (m.Chip.B - m.Chip.T);
+        int chip = shot.Count(m.Chip.L, m.Chip.T, m.Chip.R, m.Chip.B, p => Crimson(p) || Amber(p));
+        Assert.True(chip >= area * 0.4, $"{chip} of {area} pixels of the chip at {m.Chip} are in a grade's colour (frame {m.Frame}, screenshot {shot.Path})");
     }
 
     [WindowFact]

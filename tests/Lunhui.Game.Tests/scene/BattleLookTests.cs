@@ -134,6 +134,46 @@ public class BattleLookTests
     }
 
     [Fact]
+    public void Strong_enemies_just_out_of_view_get_a_chip_at_the_edge_pointing_at_them()
+    {
+        var world = Field();
+        world.Time.TimeScale = 1f;
+        var fighter = world.Find("Player")!.GetComponent<PlayerAtk>()!;
+        var record = fighter.GetComponent<PlayerData>()!;
+        fighter.Zhanli = 100;
+        record.Def = 10;
+        record.Hp = 100;
+        var template = world.Resources.Load(EnemyTemplate.Path)!;
+        // The view is 9 × 16 about the player at the origin.
+        Deadly(Place(world, template, new System.Numerics.Vector3(0f, 12f, 0f), zhanli: 50));   // above
+        Place(world, template, new System.Numerics.Vector3(-7f, -7f, 0f), zhanli: 150);          // stronger, down left
+        Place(world, template, new System.Numerics.Vector3(0f, -12f, 0f), zhanli: 50);           // weaker: none
+        Deadly(Place(world, template, new System.Numerics.Vector3(0f, 30f, 0f), zhanli: 50));   // beyond a screen: none
+        Deadly(Place(world, template, new System.Numerics.Vector3(3f, 3f, 0f), zhanli: 50));    // in view: its own ring says it
+        world.Tick(1f / 60f);
+
+        var chips = world.FindObjectsOfType<Image>().Where(i => i.gameObject.name == "EdgeMarker").ToList();
+        var shown = chips.Where(c => c.gameObject.activeInHierarchy)
+            .Select(c => (c.transform.localPosition, c.GetComponentInChildren<Label>()!.text)).OrderBy(c => c.text).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.Equal("强↙", shown[0].text);
+        Assert.True(shown[0].localPosition.X < -400f && shown[0].localPosition.Y < -400f, $"the stronger chip is at {shown[0].localPosition}");
+        Assert.Equal("煞↑", shown[1].text);
+        Assert.True(MathF.Abs(shown[1].localPosition.X) < 10f && shown[1].localPosition.Y > 600f && shown[1].localPosition.Y < 840f,
+            $"the deadly chip is at {shown[1].localPosition}, not at the top under the bar");
+
+        // A pill's worth of health, and the deadly ones are no more; a dialog's frozen time hides the rest.
+        record.Hp = 500;
+        world.Tick(1f / 60f);
+        Assert.Equal(new[] { "强↙" }, chips.Where(c => c.gameObject.activeInHierarchy).Select(c => c.GetComponentInChildren<Label>()!.text));
+        world.Time.TimeScale = 0f;
+        world.Tick(1f / 60f);
+        Assert.DoesNotContain(chips, c => c.gameObject.activeInHierarchy);
+
+        static void Deadly(Enemy e) => e.GetComponent<EnemyDataMaster>()!.Atk = 60;
+    }
+
+    [Fact]
     public void The_first_hint_shows_as_the_battle_starts_and_goes_at_the_first_win()
     {
         var f = new BattleSceneFixture();
