@@ -11,10 +11,13 @@ public class InstantiateTests
         float secret = 1f;
         public float Secret { get => secret; set => secret = value; }
         public List<int> numbers = new();
+        public readonly List<string> notes = new();
         public int[] slots = new int[2];
         public List<GameObject> parts = new();
         public Fighter?[] allies = new Fighter?[2];
         public Transform? target;
+        public GameObject? weapon;
+        public Fighter? ally;
         [NotCloned] public int runtimeOnly = -1;
         public Action? callback;
     }
@@ -41,9 +44,13 @@ public class InstantiateTests
         f.allies[0] = g;
         f.allies[1] = outside.AddComponent<Fighter>();
         f.target = bar.transform;
+        f.weapon = body;
+        f.ally = g;
+        f.notes.Add("first");
         f.runtimeOnly = 99;
         f.callback = () => { };
         g.target = outside.transform;
+        g.weapon = outside;
         return (w, t, outside);
     }
 
@@ -74,10 +81,14 @@ public class InstantiateTests
         Assert.Equal(3.5f, c.Secret);
         Assert.Equal(new[] { 7 }, c.numbers);
         Assert.Equal(new[] { 0, 9 }, c.slots);
+        Assert.Equal(new[] { "first" }, c.notes);
         Assert.NotSame(f.numbers, c.numbers);
         Assert.NotSame(f.slots, c.slots);
+        Assert.NotSame(f.notes, c.notes);
         c.numbers.Add(8);
         c.slots[0] = 5;
+        c.notes.Add("copy's");
+        Assert.Equal(new[] { "first" }, f.notes);
         Assert.Equal(new[] { 7 }, f.numbers);
         Assert.Equal(new[] { 0, 9 }, f.slots);
         Assert.Equal(-1, c.runtimeOnly);
@@ -97,7 +108,10 @@ public class InstantiateTests
         Assert.Same(bar.gameObject.GetComponent<Fighter>(), c.allies[0]);
         Assert.Same(outside.GetComponent<Fighter>(), c.allies[1]);
         Assert.Same(bar, c.target);
+        Assert.Same(body.gameObject, c.weapon);
+        Assert.Same(bar.gameObject.GetComponent<Fighter>(), c.ally);
         Assert.Same(outside.transform, bar.gameObject.GetComponent<Fighter>()!.target);
+        Assert.Same(outside, bar.gameObject.GetComponent<Fighter>()!.weapon);
     }
 
     [Fact]

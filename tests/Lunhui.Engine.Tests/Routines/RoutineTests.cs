@@ -76,20 +76,26 @@ public class RoutineTests
         s.log.Add("after");
     }
 
+    // Frames of a quarter second; a routine waiting one second, first through some frames with time frozen.
     [Theory]
-    [InlineData(false, 1f, 0.25f, 4)]
-    [InlineData(false, 2f, 0.25f, 2)]
-    [InlineData(false, 0f, 0.25f, -1)]
-    [InlineData(true, 0f, 0.25f, 4)]
-    [InlineData(true, 0.5f, 0.25f, 4)]
-    public void Waits_count_game_time_or_real_time(bool realTime, float timeScale, float frame, int frameThatResumes)
+    [InlineData(false, 1f, 0, 4)]
+    [InlineData(false, 2f, 0, 2)]
+    [InlineData(false, 0f, 0, -1)]
+    [InlineData(false, 1f, 100, 4)] // frozen game time counts nothing, and the wait goes on once time runs
+    [InlineData(true, 0f, 0, 4)]
+    [InlineData(true, 0.5f, 0, 4)]
+    [InlineData(true, 1f, 2, 2)]    // real time runs on while frozen
+    public void Waits_count_game_time_or_real_time(bool realTime, float timeScale, int frozenFirst, int frameThatResumes)
     {
         var (w, s) = Make();
-        w.Time.TimeScale = timeScale;
+        w.Time.TimeScale = frozenFirst > 0 ? 0f : timeScale;
         s.StartRoutine(Waits(s, realTime ? new WaitForSecondsRealtime(1f) : new WaitForSeconds(1f)));
+        for (int i = 0; i < frozenFirst; i++) w.Tick(0.25f);
+        Assert.Equal(new[] { "before" }, s.log);
+        w.Time.TimeScale = timeScale;
         for (int i = 1; i <= 8; i++)
         {
-            w.Tick(frame);
+            w.Tick(0.25f);
             bool resumed = s.log.Contains("after");
             Assert.True(resumed == (frameThatResumes > 0 && i >= frameThatResumes), $"frame {i}: resumed={resumed}");
         }
