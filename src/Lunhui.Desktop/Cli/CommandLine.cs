@@ -57,6 +57,8 @@ public static class CommandLine
     static void CheckLab(Options o)
     {
         if (o.Runs != null && !(o.Headless && o.Autoplay)) throw new UsageException("--runs plays whole runs by the pilot without a window: add --headless --autoplay");
+        if (o.Pilot != null && !o.Autoplay) throw new UsageException("--pilot says who plays an --autoplay run: add --autoplay");
+        if (o.Pilot == "careful" && !o.Headless) throw new UsageException("--pilot careful plays without a window: add --headless");
         if (o.Monkey != null && !o.Headless) throw new UsageException("--monkey plays without a window: add --headless");
         if (o.Monkey != null && (o.Autoplay || o.Lives != null || o.Runs != null))
             throw new UsageException("--monkey presses at random by itself; --autoplay, --lives and --runs do not go with it");

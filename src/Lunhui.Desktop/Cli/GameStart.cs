@@ -34,7 +34,9 @@ public static class GameStart
         var scene = SceneName(options);
         SceneCatalog.Register(world);
         world.Scenes.Load(scene);
-        if (options.Autoplay) AutoPilot.Attach(world).AcceptOffer = options.Ad is not null and not "none";
+        bool accept = options.Ad is not null and not "none";
+        if (options.Autoplay && options.Pilot == CarefulPilot.PilotName) CarefulPilot.Attach(world).AcceptOffer = accept;
+        else if (options.Autoplay) AutoPilot.Attach(world).AcceptOffer = accept;
         return world;
     }
 

@@ -20,6 +20,7 @@ public static class OptionTable
         new("--seconds", "S", $"stop after S seconds of frames (S × 60 frames of 1/60 s when headless; at most {MaxSeconds} s)", (o, v) => o.Seconds = Seconds(v)),
         new("--lives", "N", "with --headless: roll N lives (seeds from --seed, default 1) and print one JSON line each", (o, v) => o.Lives = Int(v, "--lives", 1)),
         new("--autoplay", null, "roll a life, start the battle and play it by itself (declines ads and the second chance unless --ad says otherwise); in \"SampleScene\"", (o, _) => o.Autoplay = true),
+        new("--pilot", "NAME", "with --autoplay: who plays, auto (the default: automatic walking straight at the nearest enemy) or careful (with a person's keys and stick only, hunting the weaker and fleeing the stronger; headless only)", (o, v) => o.Pilot = PilotName(v)),
         new("--ad", "OUTCOME", "a shown video ends at once, without its screen: complete, skip, close, error, or none (no video is watched); with --autoplay all but none agree to ads and take the second chance", (o, v) => o.Ad = AdOutcome(v)),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (after --frames N, 1 by default)", (o, v) => o.Screenshot = v),
         new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
@@ -41,6 +42,11 @@ public static class OptionTable
     }
 
     public static readonly string[] AdOutcomes = { "complete", "skip", "close", "error", "none" };
+
+    public static readonly string[] Pilots = { "auto", "careful" };
+
+    static string PilotName(string text) =>
+        Array.IndexOf(Pilots, text) >= 0 ? text : throw new UsageException($"--pilot wants one of {string.Join(", ", Pilots)}, not \"{text}\"");
 
     static string AdOutcome(string text) =>
         Array.IndexOf(AdOutcomes, text) >= 0 ? text : throw new UsageException($"--ad wants one of {string.Join(", ", AdOutcomes)}, not \"{text}\"");

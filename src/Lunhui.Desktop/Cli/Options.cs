@@ -13,6 +13,8 @@ public sealed class Options
     public string? Scene;
     public int? Lives;
     public bool Autoplay;
+    /// <summary>--pilot: who plays an --autoplay run, "auto" (the default) or "careful".</summary>
+    public string? Pilot;
     /// <summary>--ad: how a shown video ends without its screen, or "none"; null plays the video screen in a window.</summary>
     public string? Ad;
     /// <summary>--runs: how many whole runs the pilot plays, one seed each.</summary>

@@ -15,13 +15,16 @@ public static class AutoplayRun
     /// <param name="afterFrame">Called after every frame with the world and the frame count; an exception from it stops the run as a failure.</param>
     public static RunOutcome Play(World world, double seconds, long? frames, Action<World>? afterFrame = null)
     {
-        var pilot = world.FindObjectOfType<AutoPilot>() ?? throw new InvalidOperationException("the world has no pilot");
+        var auto = world.FindObjectOfType<AutoPilot>();
+        var careful = auto == null ? world.FindObjectOfType<CarefulPilot>() : null;
+        if (auto == null && careful == null) throw new InvalidOperationException("the world has no pilot");
+        bool Ended() => auto?.RunEnded ?? careful!.RunEnded;
         long frameLimit = frames ?? (long)Math.Ceiling(seconds * HeadlessRunner.FramesPerSecond) + FrozenFramesAllowance;
         long frame = 0;
         try
         {
             // Once the output is lost nobody will read the report: the run ends there.
-            while (frame < frameLimit && !pilot.RunEnded && (frames != null || world.Time.Time < seconds - 1e-9) && !StandardStreams.Lost)
+            while (frame < frameLimit && !Ended() && (frames != null || world.Time.Time < seconds - 1e-9) && !StandardStreams.Lost)
             {
                 world.Tick(HeadlessRunner.FrameTime);
                 frame++;

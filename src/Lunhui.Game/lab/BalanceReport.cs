@@ -47,7 +47,9 @@ public sealed class BalanceReport
         int n = runs.Count;
         if (n == 0) return "no runs\n";
         int fallen = Count(static r => r.Ended == "fallen"), ascended = Count(static r => r.Ascended), time = Count(static r => r.Ended == "time");
-        sb.Append(Invariant($"runs {n}: fallen {fallen} ({Share(fallen, n)}), ascended {ascended} ({Share(ascended, n)}), time ran out {time} ({Share(time, n)}), revived {Count(static r => r.Revived)}\n\n"));
+        var pilots = runs.Select(static r => r.Pilot).Distinct().Order(StringComparer.Ordinal).ToArray();
+        string by = pilots.Length == 1 ? $"the {pilots[0]} pilot" : $"the {string.Join(", ", pilots[..^1])} and {pilots[^1]} pilots";
+        sb.Append(Invariant($"runs {n} by {by}: fallen {fallen} ({Share(fallen, n)}), ascended {ascended} ({Share(ascended, n)}), time ran out {time} ({Share(time, n)}), revived {Count(static r => r.Revived)}\n\n"));
 
         var spread = new TextTable("", "min", "25 %", "50 %", "75 %", "max", "mean");
         Spread(spread, "score", static r => r.Score);

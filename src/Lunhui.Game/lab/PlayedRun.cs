@@ -6,8 +6,11 @@ namespace Lunhui.Game.Lab;
 
 /// <summary>One run as its report line tells it, names without their colour tags, for the balance report.</summary>
 public sealed record PlayedRun(int Seed, string Constitution, string Sword, string Companion, int Kills, int SwordKills,
-    int Age, int Zhanli, int Score, string Ended, int BattleSeconds, bool Revived)
+    int Age, int Zhanli, int Score, string Ended, int BattleSeconds, bool Revived, string Pilot = PlayedRun.AutoPilot)
 {
+    /// <summary>The pilot of a line without a "pilot" key.</summary>
+    public const string AutoPilot = "auto";
+
     public bool Ascended => Ended == "ascended";
 
     /// <summary>The realm's place on the ladder, from the final combat power.</summary>
@@ -24,7 +27,8 @@ public sealed record PlayedRun(int Seed, string Constitution, string Sword, stri
             return new PlayedRun(
                 Int(r, "seed"), Name(r, "constitution"), Name(r, "sword"), Name(r, "companion"),
                 Int(r, "kills"), Int(r, "sword_kills"), Int(r, "age"), Int(r, "zhanli"), Int(r, "score"),
-                Text(r, "ended"), Int(r, "battle_seconds"), Get(r, "revived").GetBoolean());
+                Text(r, "ended"), Int(r, "battle_seconds"), Get(r, "revived").GetBoolean(),
+                r.TryGetProperty("pilot", out var pilot) ? pilot.GetString() ?? AutoPilot : AutoPilot);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
         {

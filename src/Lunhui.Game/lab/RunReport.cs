@@ -40,6 +40,8 @@ public static class RunReport
         {
             w.WriteStartObject();
             w.WriteNumber("seed", world.Random.CurrentSeed);
+            // A run of the automatic pilot, the lab's first, carries no pilot key.
+            if (world.FindObjectOfType<CarefulPilot>() != null) w.WriteString("pilot", CarefulPilot.PilotName);
             w.WriteString("constitution", record.Tizhi);
             w.WriteString("sword", record.FeiJian);
             w.WriteString("companion", record.Daolv);

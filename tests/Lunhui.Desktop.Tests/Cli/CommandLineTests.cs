@@ -65,6 +65,9 @@ public class CommandLineTests
     [InlineData("--seconds wants a number of seconds, not \"1e400\"", "--seconds", "1e400")]
     [InlineData("--frames wants a number of at most 600000000, not 600000001", "--frames", "600000001")]
     [InlineData("--frames wants a whole number, not \"99999999999\"", "--headless", "--frames", "99999999999")]
+    [InlineData("--pilot wants one of auto, careful, not \"bold\"", "--headless", "--autoplay", "--pilot", "bold")]
+    [InlineData("--pilot says who plays an --autoplay run: add --autoplay", "--headless", "--pilot", "careful")]
+    [InlineData("--pilot careful plays without a window: add --headless", "--autoplay", "--pilot", "careful")]
     [InlineData("--lives only rolls lives and --autoplay plays one: give one of them", "--headless", "--autoplay", "--lives", "3")]
     public void Refuses_a_bad_command_line_with_one_clear_reason(string reason, params string[] args)
     {

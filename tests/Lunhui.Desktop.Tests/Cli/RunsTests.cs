@@ -31,6 +31,18 @@ public class RunsTests
     }
 
     [Fact]
+    public void The_careful_pilot_plays_the_same_runs_on_any_number_of_threads_and_names_itself()
+    {
+        string[] runs = { "--headless", "--autoplay", "--pilot", "careful", "--runs", "4", "--seed", "7", "--seconds", "120" };
+        var one = Lines(runs.Append("--jobs").Append("1").ToArray());
+        Assert.Equal(one, Lines(runs.Concat(new[] { "--jobs", "3", "--check" }).ToArray()));
+        Assert.All(one, l => Assert.StartsWith("{\"seed\":", l));
+        Assert.All(one, l => Assert.Contains(",\"pilot\":\"careful\",", l));
+        Assert.NotEqual(Lines("--headless", "--autoplay", "--runs", "4", "--seed", "7", "--seconds", "120"), one);
+        Assert.StartsWith("runs 4 by the careful pilot: ", Lines(runs.Append("--report").ToArray())[0]);
+    }
+
+    [Fact]
     public void Lives_on_many_threads_print_the_lines_of_one_thread()
     {
         Assert.Equal(Lines("--headless", "--lives", "12", "--seed", "-3", "--jobs", "1"), Lines("--headless", "--lives", "12", "--seed", "-3", "--jobs", "5"));
@@ -48,7 +60,7 @@ public class RunsTests
         var saved = Lines("--report", file, "--chart", chart);
 
         Assert.Equal(Lines(runs.Append("--report").ToArray()), saved[..^2]);
-        Assert.StartsWith("runs 4: ", saved[0]);
+        Assert.StartsWith("runs 4 by the auto pilot: ", saved[0]);
         Assert.Equal($"chart: {chart}", saved[^2]);
         Assert.Equal("(1 lines that are not run reports were left out)", saved[^1]);
         var png = File.ReadAllBytes(chart);

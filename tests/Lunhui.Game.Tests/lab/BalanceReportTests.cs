@@ -19,7 +19,7 @@ public sealed class BalanceReportTests
     };
 
     const string Expected =
-        "runs 5: fallen 3 (60.0 %), ascended 1 (20.0 %), time ran out 1 (20.0 %), revived 1\n" +
+        "runs 5 by the auto pilot: fallen 3 (60.0 %), ascended 1 (20.0 %), time ran out 1 (20.0 %), revived 1\n" +
         "\n" +
         "                       min        25 %        50 %        75 %       max    mean\n" +
         "score                    0          12          30          60       900   200.4\n" +
@@ -47,6 +47,20 @@ public sealed class BalanceReportTests
         var report = new BalanceReport();
         foreach (var l in Lines) report.Add(PlayedRun.Parse(l));
         Assert.Equal(Expected, report.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "careful", "careful" }, "runs 2 by the careful pilot: ")]
+    [InlineData(new[] { "careful", "auto" }, "runs 2 by the auto and careful pilots: ")]
+    public void The_first_line_names_the_pilots_and_a_line_without_one_is_the_automatic_pilots(string[] pilots, string first)
+    {
+        var report = new BalanceReport();
+        foreach (var (pilot, i) in pilots.Select((p, i) => (p, i)))
+        {
+            var line = Line(i + 1, "普通灵根", "无", "无", 1, 0, 20, 90, 12, "fallen", 9);
+            report.Add(PlayedRun.Parse(pilot == "auto" ? line : line.Replace("{\"seed\":" + (i + 1) + ",", "{\"seed\":" + (i + 1) + ",\"pilot\":\"" + pilot + "\",")));
+        }
+        Assert.StartsWith(first, report.ToString());
     }
 
     [Theory]
