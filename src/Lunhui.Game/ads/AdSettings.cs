@@ -3,13 +3,16 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Game.Ads;
 
 /// <summary>
 /// The advertising account and ad space. Read from lunhui.ads.json in the player's settings folder,
 /// or from the file LUNHUI_ADS_SETTINGS names; each value can be replaced by its own environment
-/// variable. Without a file the built-in placeholders hold: the right form, no real account. Values
+/// variable. Without a file the built-in placeholders hold: the right form, no real account. One
+/// line says where the settings came from. Text is well-formed Unicode, its length counted in
+/// characters as a reader sees them (text elements: an emoji is one). Values
 /// of the wrong form, a missing value, a file that is not JSON or cannot be read: one log line
 /// naming the settings at fault (never their values, the media key is a secret) and ads stay off.
 /// </summary>
@@ -37,6 +40,8 @@ public sealed class AdSettings
     };
 
     const int MaxTextLength = 100;
+    // Far beyond the seven short values of a real file.
+    const int MaxFileBytes = 64 << 10;
 
     static readonly ConditionalWeakTable<World, Loaded> PerWorld = new();
 
@@ -91,7 +96,7 @@ public sealed class AdSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"ad settings: {source} cannot be read ({e.GetType().Name}); ads are off");
+            log.Error($"ad settings: {source} cannot be read ({e.Message}); ads are off");
             return null;
         }
         if (text == null && path != null)
@@ -120,6 +125,7 @@ public sealed class AdSettings
 
             var values = new string[Table.Length];
             var problems = new List<string>();
+            var fromVariables = new List<string>();
             for (int i = 0; i < Table.Length; i++)
             {
                 var s = Table[i];
@@ -128,6 +134,7 @@ public sealed class AdSettings
                 {
                     if (Fits(s.Form, fromEnv)) values[i] = fromEnv;
                     else problems.Add($"{s.Variable} must be {Describe(s.Form)}");
+                    fromVariables.Add(s.Variable);
                     continue;
                 }
                 if (doc == null)
@@ -142,7 +149,7 @@ public sealed class AdSettings
                 }
                 string? value = element.ValueKind switch
                 {
-                    JsonValueKind.String => element.GetString(),
+                    JsonValueKind.String => Decoded(element),
                     JsonValueKind.Number => element.GetRawText(),
                     _ => null,
                 };
@@ -154,17 +161,31 @@ public sealed class AdSettings
                 log.Error($"ad settings: {string.Join("; ", problems)}; ads are off");
                 return null;
             }
-            if (doc == null) log.Info($"ad settings: no {FileName} in the settings folder; the built-in placeholders are used (no advertising account)");
+            log.Info(Origin(world, path, doc != null, fromVariables));
             return new AdSettings(values);
         }
         finally { doc?.Dispose(); }
     }
 
-    static string? ReadNamedFile(string path)
+    static string? ReadNamedFile(string path) => UserFile.ReadText(path, MaxFileBytes);
+
+    // Where the settings came from, in one line: the file, the variables, the placeholders.
+    static string Origin(World world, string? path, bool file, List<string> fromVariables)
     {
-        try { return File.ReadAllText(path); }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
+        var parts = new List<string>();
+        if (file) parts.Add(path != null ? $"{path} (named by {FileVariable})" : $"{FileName} in the settings folder");
+        if (fromVariables.Count > 0) parts.Add((fromVariables.Count == 1 ? "the variable " : "the variables ") + string.Join(", ", fromVariables));
+        if (!file && fromVariables.Count < Table.Length) parts.Add("the built-in placeholders (no advertising account)");
+        string line = "ad settings: from " + string.Join(" and ", parts);
+        if (!file) line += world.UserFiles.Location == null ? $"; no {FileName} is read in this mode" : $"; no {FileName} in the settings folder";
+        return line;
+    }
+
+    // A text value as the game would use it, or null when it is not well-formed Unicode (an escaped lone surrogate).
+    static string? Decoded(JsonElement element)
+    {
+        try { return element.GetString(); }
+        catch (InvalidOperationException) { return null; }
     }
 
     static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
@@ -175,8 +196,19 @@ public sealed class AdSettings
         Form.Key => v.Length == 64 && All(v, static c => c is >= '0' and <= '9' or >= 'a' and <= 'z' or >= 'A' and <= 'Z'),
         Form.Channel => v.Length == 7 && All(v, LowerOrDigit),
         Form.ClientId => v.Length == 18 && All(v, LowerOrDigit),
-        _ => v.Trim().Length > 0 && v.Length <= MaxTextLength && All(v, static c => !char.IsControl(c)),
+        _ => WellFormed(v) && v.Trim().Length > 0 && new StringInfo(v).LengthInTextElements <= MaxTextLength && All(v, static c => !char.IsControl(c)),
     };
+
+    // Every surrogate in a pair: text any encoder and the service can take.
+    static bool WellFormed(string v)
+    {
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (char.IsHighSurrogate(v[i]) && i + 1 < v.Length && char.IsLowSurrogate(v[i + 1])) i++;
+            else if (char.IsSurrogate(v[i])) return false;
+        }
+        return true;
+    }
 
     static bool LowerOrDigit(char c) => c is >= '0' and <= '9' or >= 'a' and <= 'z';
 
@@ -192,6 +224,6 @@ public sealed class AdSettings
         Form.Key => "64 letters and digits",
         Form.Channel => "7 lower-case letters and digits",
         Form.ClientId => "18 lower-case letters and digits",
-        _ => $"text of 1 to {MaxTextLength} characters",
+        _ => $"text of 1 to {MaxTextLength} characters (well-formed Unicode)",
     };
 }

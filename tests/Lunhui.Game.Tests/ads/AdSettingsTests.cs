@@ -54,7 +54,7 @@ public sealed class AdSettingsTests : IDisposable
             (config.MediaId, config.MediaName, config.MediaKey, config.MediaVersion, config.Channel, config.ClientId, config.DebugLog));
         var request = s.Request();
         Assert.Equal((1234567, "lunhui_android_reward", 9), (request.SpaceId, request.RewardName, request.RewardCount));
-        Assert.Empty(w.Log.Lines);
+        Assert.Equal(LogLevel.Info, Assert.Single(w.Log.Lines).Level);
         Assert.DoesNotContain(Key, config.ToString());
     }
 
@@ -75,7 +75,7 @@ public sealed class AdSettingsTests : IDisposable
             ["clientId"] = p.ClientId, ["spaceId"] = AdSettings.Placeholders.SpaceId, ["rewardName"] = AdSettings.Placeholders.RewardName,
         }));
         Assert.NotNull(AdSettings.Load(written));
-        Assert.Empty(written.Log.Lines);
+        Assert.Equal("ad settings: from lunhui.ads.json in the settings folder", Assert.Single(written.Log.Lines).Text);
     }
 
     public static TheoryData<string, string, string> Malformed => new()
@@ -92,6 +92,10 @@ public sealed class AdSettingsTests : IDisposable
         { "eight-digit space id", Json(d => d["spaceId"] = "12345678"), "spaceId in lunhui.ads.json must be a number of 7 digits" },
         { "empty reward name", Json(d => d["rewardName"] = " "), "rewardName in lunhui.ads.json must be text of 1 to 100 characters" },
         { "no media name", Json(d => d.Remove("mediaName")), "mediaName is missing from lunhui.ads.json" },
+        { "lone surrogate", Json(d => d["mediaName"] = "轮回@").Replace("@", "\\ud800"), "mediaName in lunhui.ads.json must be text of 1 to 100 characters (well-formed Unicode)" },
+        { "reversed pair", Json(d => d["rewardName"] = "@").Replace("@", "\\udc00\\ud800"), "rewardName in lunhui.ads.json must be text of 1 to 100 characters" },
+        { "101 emoji", Json(d => d["mediaName"] = string.Concat(Enumerable.Repeat("🐉", 101))), "mediaName in lunhui.ads.json must be text of 1 to 100 characters" },
+        { "repeated key, the last wrong", Json()[..^1] + ",\"channel\":\"X\"}", "channel in lunhui.ads.json must be 7 lower-case letters and digits" },
     };
 
     [Theory]
@@ -111,13 +115,57 @@ public sealed class AdSettingsTests : IDisposable
     [InlineData("LUNHUI_AD_MEDIA_KEY", Key + "0", "LUNHUI_AD_MEDIA_KEY must be 64 letters and digits")]
     [InlineData("LUNHUI_AD_CHANNEL", "lunhui", "LUNHUI_AD_CHANNEL must be 7 lower-case letters and digits")]
     [InlineData("LUNHUI_ADS_SETTINGS", "/nowhere/lunhui.ads.json", "/nowhere/lunhui.ads.json (named by LUNHUI_ADS_SETTINGS) does not exist")]
+    [InlineData("LUNHUI_ADS_SETTINGS", "/dev/zero", "ad settings: /dev/zero cannot be read (not a regular file (a pipe or a device)); ads are off")]
+    [InlineData("LUNHUI_ADS_SETTINGS", "/tmp", "ad settings: /tmp cannot be read (a folder, not a file); ads are off")]
+    [InlineData("LUNHUI_AD_REWARD_NAME", "奖励<lone surrogate>", "LUNHUI_AD_REWARD_NAME must be text of 1 to 100 characters (well-formed Unicode)")]
     public void A_malformed_environment_variable_turns_ads_off_the_same_way(string variable, string value, string says)
     {
-        var w = WorldWith(Json(), new() { [variable] = value });
+        // An attribute cannot hold a lone surrogate.
+        var w = WorldWith(Json(), new() { [variable] = value.Replace("<lone surrogate>", "\ud83d") });
         Assert.Null(AdSettings.Load(w));
         var line = Assert.Single(w.Log.Lines);
         Assert.Contains(says, line.Text);
         Assert.DoesNotContain(Key[..12], line.Text);
+    }
+
+    [Fact]
+    public void A_pipe_named_by_the_variable_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(temp);
+        var fifo = Path.Combine(temp, "ads.fifo");
+        System.Diagnostics.Process.Start("mkfifo", fifo).WaitForExit();
+        var w = WorldWith(null, new() { ["LUNHUI_ADS_SETTINGS"] = fifo });
+        Assert.Null(AdSettings.Load(w));
+        Assert.Equal($"ad settings: {fifo} cannot be read (not a regular file (a pipe or a device)); ads are off", Assert.Single(w.Log.Lines).Text);
+    }
+
+    [Fact]
+    public void Text_is_counted_in_characters_as_a_reader_sees_them()
+    {
+        var w = WorldWith(Json(d => d["mediaName"] = string.Concat(Enumerable.Repeat("🐉", 100))));
+        Assert.Equal(200, AdSettings.Load(w)!.MediaName.Length);
+    }
+
+    // Each row: a file or not, the variables set, and the one line saying where the settings came from.
+    [Theory]
+    [InlineData(true, "", "ad settings: from lunhui.ads.json in the settings folder")]
+    [InlineData(true, "LUNHUI_AD_SPACE_ID", "ad settings: from lunhui.ads.json in the settings folder and the variable LUNHUI_AD_SPACE_ID")]
+    [InlineData(false, "", "ad settings: from the built-in placeholders (no advertising account); no lunhui.ads.json is read in this mode")]
+    [InlineData(false, "LUNHUI_AD_MEDIA_KEY", "ad settings: from the variable LUNHUI_AD_MEDIA_KEY and the built-in placeholders (no advertising account); no lunhui.ads.json is read in this mode")]
+    [InlineData(false, "all", "ad settings: from the variables LUNHUI_AD_MEDIA_ID, LUNHUI_AD_MEDIA_NAME, LUNHUI_AD_MEDIA_KEY, LUNHUI_AD_CHANNEL, LUNHUI_AD_CLIENT_ID, LUNHUI_AD_SPACE_ID, LUNHUI_AD_REWARD_NAME; no lunhui.ads.json is read in this mode")]
+    public void One_line_names_where_the_settings_came_from_and_never_the_key(bool file, string variables, string line)
+    {
+        var all = new Dictionary<string, string>
+        {
+            ["LUNHUI_AD_MEDIA_ID"] = "5201314", ["LUNHUI_AD_MEDIA_NAME"] = "轮回", ["LUNHUI_AD_MEDIA_KEY"] = Key, ["LUNHUI_AD_CHANNEL"] = "lunhuiz",
+            ["LUNHUI_AD_CLIENT_ID"] = "a1b2c3d4e5f6g7h8i9", ["LUNHUI_AD_SPACE_ID"] = "7654321", ["LUNHUI_AD_REWARD_NAME"] = "lunhui_reward",
+        };
+        var env = variables == "all" ? all : all.Where(kv => kv.Key == variables).ToDictionary();
+        var w = WorldWith(file ? Json() : null, env);
+        Assert.NotNull(AdSettings.Load(w));
+        Assert.Equal(line, Assert.Single(w.Log.Lines).Text);
+        Assert.Equal(LogLevel.Info, w.Log.Lines[0].Level);
     }
 
     [Fact]
