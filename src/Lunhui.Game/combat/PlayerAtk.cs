@@ -41,6 +41,8 @@ public class PlayerAtk : Component
     public int SwordKills;
     /// <summary>True once the second chance has brought the player back.</summary>
     public bool Revived;
+    /// <summary>The enemy whose blow last took the player's health from above 0 to 0 or below; null before any such blow.</summary>
+    public Killer? KilledBy;
     public Label ZhanText = null!;
     public Label TextJJ = null!;
     public Label Name = null!;
@@ -252,7 +254,9 @@ public class PlayerAtk : Component
                 int amount = Constitution(theirs.Amount, enemy.JJlv);
                 if (theirs.Kind == Blow.Hit) enemyHitNum.ChageNum(amount, playerPosition, BlowTaken);
                 else enemyHitNum.ChageNum("看破", amount, playerPosition, BlowTaken);
+                bool standing = player.Hp > 0;
                 player.Hp -= amount;
+                if (standing && player.Hp <= 0) KilledBy = new Killer(enemy.TextJJ?.text ?? "", enemy.Zhanli);
                 SetHeatlthBar(player.SHp, player.Hp);
                 ChangeRed(fillImage);
             }

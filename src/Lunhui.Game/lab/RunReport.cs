@@ -55,6 +55,15 @@ public static class RunReport
             w.WriteNumber("battle_seconds", clock?.timeTotal ?? 0);
             w.WriteBoolean("revived", atk.Revived);
             w.WriteString("story", story);
+            // Who ended the life: only a fallen one has a killer.
+            if (ended == "fallen" && atk.KilledBy is { } killer)
+            {
+                w.WriteStartObject("killed_by");
+                w.WriteString("realm", killer.Realm);
+                w.WriteNumber("zhanli", killer.Zhanli);
+                w.WriteEndObject();
+            }
+            else w.WriteNull("killed_by");
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray());

@@ -24,6 +24,7 @@ public static class BattleHud
     static readonly Color Pale = new(0.93f, 0.9f, 0.82f, 1f);
     static readonly Color Band = new(0.05f, 0.04f, 0.03f, 1f);
     static readonly Color Rim = new(0.85f, 0.7f, 0.4f, 0.6f);
+    static readonly Color KillerRed = new(1f, 0.45f, 0.4f, 1f);
 
     public static void Build(SceneContext ctx)
     {
@@ -196,6 +197,7 @@ public static class BattleHud
         ask.alignment = TextAlign.Center;
         ask.wrap = true;
         ask.text = "道友气血已尽。观看一段视频，即可逆天改命、重获新生，是否愿意？";
+        KillerText(world, offer, new Vector2(0f, -78f), new Vector2(760f, 52f), 34f);
         atk.CanADyes = OfferButton(world, offer, "CanADyes", new Vector2(-190f, -170f), "观看视频重生", true);
         atk.CanADno = OfferButton(world, offer, "CanADno", new Vector2(190f, -170f), "就此轮回", false);
         BattleControls.KeyHint(world, atk.CanADyes.transform, atk.CanADyes.size, "Enter");
@@ -208,6 +210,15 @@ public static class BattleHud
         world.Ui.RegisterShortcut(Key.GamepadB, atk.CanADno);
         offer.SetActive(false);
         atk.AdGet = offer;
+    }
+
+    /// <summary>The red line that names who killed the player, filled as its panel opens.</summary>
+    public static Label KillerText(World world, GameObject panel, Vector2 at, Vector2 size, float fontSize)
+    {
+        var line = Text(world, panel, "KilledBy", at, size, fontSize, KillerRed);
+        line.alignment = TextAlign.Center;
+        panel.AddComponent<KillerLine>().line = line;
+        return line;
     }
 
     static Button OfferButton(World world, GameObject parent, string name, Vector2 at, string caption, bool primary)

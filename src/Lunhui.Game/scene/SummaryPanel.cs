@@ -37,11 +37,13 @@ public static class SummaryPanel
         title.text = "一世终了";
         Rule(world, panel, 545f);
 
-        var story = Text(world, panel, "PlayerStroy", new Vector2(0f, 235f), new Vector2(800f, 580f), 40f, Ink);
+        var story = Text(world, panel, "PlayerStroy", new Vector2(0f, 330f), new Vector2(800f, 380f), 40f, Ink);
         story.wrap = true;
         story.verticalAlignment = VerticalAlign.Top;
         story.shrinkToFit = true;
         story.minFontSize = 26f;
+
+        BattleHud.KillerText(world, panel, new Vector2(0f, 105f), new Vector2(800f, 50f), 36f);
 
         Rule(world, panel, -85f);
         var caption = Text(world, panel, "DeFenCaption", new Vector2(0f, -140f), new Vector2(600f, 60f), 38f, Muted);

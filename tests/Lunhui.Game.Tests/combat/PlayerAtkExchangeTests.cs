@@ -212,6 +212,40 @@ public class PlayerAtkExchangeTests
     }
 
     [Fact]
+    public void The_blow_that_takes_the_health_past_zero_names_the_killer_and_later_ones_do_not()
+    {
+        var f = new BattleSceneFixture();
+        f.Atk.canBeDamage = true;
+        f.Player.Hp = 25;
+        f.Player.Def = 0;
+        var (first, _, firstEnemy) = f.MakeEnemy(hp: 500, atk: 20, sfa: 0.5f);
+        firstEnemy.TextJJ = first.AddComponent<Label>();
+        firstEnemy.TextJJ.text = "筑基期中期";
+        firstEnemy.Zhanli = 321;
+        var (second, _, secondEnemy) = f.MakeEnemy(hp: 500, atk: 20, sfa: 0.5f);
+        secondEnemy.TextJJ = second.AddComponent<Label>();
+        secondEnemy.TextJJ.text = "金丹期前期";
+
+        f.World.Random.Script(0.9, Normal, Hit, Normal);
+        f.Touch(first);
+        Assert.Null(f.Atk.KilledBy); // 25 − 20 leaves 5
+        f.Atk.canTakeDamage = true;
+        f.World.Random.Script(0.9, Normal, Hit, Normal);
+        f.Touch(first);
+        Assert.Equal(new Killer("筑基期中期", 321), f.Atk.KilledBy);
+        f.Atk.canTakeDamage = true;
+        f.World.Random.Script(0.9, Normal, Hit, Normal);
+        f.Touch(second);
+        Assert.Equal(-35, f.Player.Hp);
+        Assert.Equal("陨落于 筑基期中期（战 321）之手", f.Atk.KilledBy!.Line);
+
+        // The offer names the killer as it opens.
+        f.Run(0.25f);
+        Assert.True(f.Find("AdGet").activeSelf);
+        Assert.Equal("陨落于 筑基期中期（战 321）之手", f.Find("AdGet").transform.Find("KilledBy")!.GetComponent<Label>()!.text);
+    }
+
+    [Fact]
     public void Criticals_show_as_kanpo_for_both_sides()
     {
         var f = new BattleSceneFixture();

@@ -26,7 +26,7 @@ public class RunReportTests
         var panel = world.FindObjectOfType<GameOver>()!;
         var atk = world.Find("Player")!.GetComponent<PlayerAtk>()!;
 
-        string[] keys = { "seed", "constitution", "sword", "companion", "kills", "sword_kills", "age", "zhanli", "realm", "score", "ended", "battle_seconds", "revived", "story" };
+        string[] keys = { "seed", "constitution", "sword", "companion", "kills", "sword_kills", "age", "zhanli", "realm", "score", "ended", "battle_seconds", "revived", "story", "killed_by" };
         Assert.Equal(keys, report.EnumerateObject().Select(p => p.Name));
         Assert.Equal(3, report.GetProperty("seed").GetInt32());
         Assert.Equal("fallen", report.GetProperty("ended").GetString());
@@ -35,6 +35,13 @@ public class RunReportTests
         Assert.Equal(int.Parse(panel.DeFenJieGuo.text), report.GetProperty("score").GetInt32());
         Assert.Equal(atk.ShaDiNum, report.GetProperty("kills").GetInt32());
         Assert.False(report.GetProperty("revived").GetBoolean());
+
+        // The enemy whose blow felled the player, named alike by the report and the summary.
+        var killer = report.GetProperty("killed_by");
+        Assert.Equal(atk.KilledBy!.Realm, killer.GetProperty("realm").GetString());
+        Assert.Equal(atk.KilledBy.Zhanli, killer.GetProperty("zhanli").GetInt32());
+        Assert.NotEqual("", atk.KilledBy.Realm);
+        Assert.Equal("陨落于 " + atk.KilledBy.Realm + "（战 " + atk.KilledBy.Zhanli + "）之手", panel.transform.Find("KilledBy")!.GetComponent<Lunhui.Engine.UI.Label>()!.text);
     }
 
     [Fact]
@@ -44,6 +51,7 @@ public class RunReportTests
         Assert.False(pilot.RunEnded);
         var report = JsonDocument.Parse(RunReport.Line(world)).RootElement;
         Assert.Equal("time", report.GetProperty("ended").GetString());
+        Assert.Equal(JsonValueKind.Null, report.GetProperty("killed_by").ValueKind);
         var record = world.Find("Player")!.GetComponent<PlayerData>()!;
         var atk = world.Find("Player")!.GetComponent<PlayerAtk>()!;
         int age = world.FindObjectOfType<Timer>()!.year;
