@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Hosting;
+using Lunhui.Engine;
 using Lunhui.Game.Lab;
 
 namespace Lunhui.Desktop.Cli;
@@ -16,14 +17,25 @@ public sealed class AutoplayHeadlessMode : GameMode
 
     public override int Run(Options options)
     {
+        using var recording = AudioOut.Open(options, out bool refused);
+        if (refused) return ExitCode.AudioNotSaved;
         var world = GameStart.CreateWorld(options, catchExceptions: false);
         var check = options.Check ? new RunCheck(world) : null;
-        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, check == null ? null : _ => check.Check());
+        Action<World>? afterFrame = (check, recording) switch
+        {
+            (null, null) => null,
+            (null, _) => recording.Append,
+            (_, null) => _ => check.Check(),
+            _ => w => { check.Check(); recording.Append(w); }
+            ,
+        };
+        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, afterFrame);
         if (!outcome.Ok)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {outcome.Problem(withSeed: false)}");
             return ExitCode.GameFailed;
         }
+        if (!AudioOut.Finish(recording)) return ExitCode.AudioNotSaved;
         Console.WriteLine(outcome.Report);
         return ExitCode.Done;
     }

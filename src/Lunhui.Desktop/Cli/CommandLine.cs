@@ -50,6 +50,10 @@ public static class CommandLine
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves PNG pictures: the path must end in .png, not \"{o.Screenshot}\"");
+        if (o.AudioOut != null && (!o.Headless || o.Runs != null || o.Lives != null || o.Monkey != null))
+            throw new UsageException("--audio-out records one headless run: use it with --headless, without --runs, --lives or --monkey");
+        if (o.AudioOut != null && !o.AudioOut.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--audio-out writes WAV files: the path must end in .wav, not \"{o.AudioOut}\"");
         CheckLab(o);
     }
 

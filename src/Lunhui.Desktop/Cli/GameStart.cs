@@ -31,6 +31,7 @@ public static class GameStart
         bool played = !options.Headless && !options.Autoplay && options.Screenshot == null;
         world.UserFiles = played ? new UserFolder(UserFolder.ForApp(App, Environment.GetEnvironmentVariable)) : new MemoryUserFiles();
         world.Ads = Ads(world, options);
+        world.Audio.Enabled = options.AudioOut != null;
         var scene = SceneName(options);
         SceneCatalog.Register(world);
         world.Scenes.Load(scene);

@@ -22,6 +22,7 @@ public static class OptionTable
         new("--autoplay", null, "roll a life, start the battle and play it by itself (declines ads and the second chance unless --ad says otherwise); in \"SampleScene\"", (o, _) => o.Autoplay = true),
         new("--pilot", "NAME", "with --autoplay: who plays, auto (the default: automatic walking straight at the nearest enemy) or careful (with a person's keys and stick only, hunting the weaker and fleeing the stronger; headless only)", (o, v) => o.Pilot = PilotName(v)),
         new("--ad", "OUTCOME", "a shown video ends at once, without its screen: complete, skip, close, error, or none (no video is watched); with --autoplay all but none agree to ads and take the second chance", (o, v) => o.Ad = AdOutcome(v)),
+        new("--audio-out", "PATH", "with --headless: write the whole run's sound to PATH, a WAV file (48 kHz, 16-bit stereo, 800 samples a frame)", (o, v) => o.AudioOut = v),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (after --frames N, 1 by default)", (o, v) => o.Screenshot = v),
         new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
         new("--jobs", "J", "with --runs, --lives or --monkey: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Int(v, "--jobs", 1)),

@@ -10,6 +10,8 @@ public sealed class Options
     public int? Frames;
     public double? Seconds;
     public string? Screenshot;
+    /// <summary>--audio-out: where a headless run writes its mix.</summary>
+    public string? AudioOut;
     public string? Scene;
     public int? Lives;
     public bool Autoplay;

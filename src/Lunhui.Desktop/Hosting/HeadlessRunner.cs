@@ -12,11 +12,12 @@ public static class HeadlessRunner
     public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds * FramesPerSecond - 1e-9);
 
     /// <summary>Runs the frames; stops early, returning false, once the output is lost (no one would see the rest).</summary>
-    public static bool Run(World world, int frames)
+    public static bool Run(World world, int frames, Action<World>? afterFrame = null)
     {
         for (int i = 0; i < frames; i++)
         {
             world.Tick(FrameTime);
+            afterFrame?.Invoke(world);
             if (StandardStreams.Lost) return false;
         }
         return true;

@@ -76,11 +76,11 @@ public static class ScreenshotFile
         }
     }
 
-    static bool IsRefusal(Exception e) => e is IOException or UnauthorizedAccessException;
+    internal static bool IsRefusal(Exception e) => e is IOException or UnauthorizedAccessException;
 
     // The runtime's own messages mislead here ("access denied" for a folder in the way, "already
     // exists" for a file where a folder should be), so the reason is worked out from what is on disk.
-    static string Reason(Exception e, string path)
+    internal static string Reason(Exception e, string path)
     {
         if (Directory.Exists(path)) return "a folder has that name";
         for (var d = Path.GetDirectoryName(path); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))

@@ -78,6 +78,24 @@ public sealed class AudioMixer
         return 0;
     }
 
+    /// <summary>The sample the newest voice playing <paramref name="clip"/> started at, or −1 when none does.</summary>
+    public long StartOf(AudioClip clip)
+    {
+        long start = -1;
+        for (int i = 0; i < voices.Length; i++) if (voices[i].Clip == clip) start = Math.Max(start, voices[i].StartSample);
+        return start;
+    }
+
+    /// <summary>The music playing now (not fading out), or null.</summary>
+    public AudioClip? Music
+    {
+        get
+        {
+            for (int i = 0; i < music.Length; i++) if (music[i].Clip != null && !music[i].Layer && !music[i].Leaving) return music[i].Clip;
+            return null;
+        }
+    }
+
     /// <summary>The last frame's samples, left and right interleaved, 16-bit.</summary>
     public ReadOnlySpan<short> Frame => frame.AsSpan(0, frameSamples * Channels);
 
@@ -86,8 +104,9 @@ public sealed class AudioMixer
     /// <see cref="JoinCeiling"/>, pitch as a rate (2 is an octave up), pan from −1 (left) to 1 (right).
     /// The same clip on the same bus started within <see cref="JoinSamples"/> makes that voice louder instead;
     /// with every voice busy the quietest is taken (the oldest of equals), unless the new one is quieter still.
+    /// A delay (in seconds, up to one) holds the voice back that long after the next rendered sample.
     /// </summary>
-    public void Play(AudioClip clip, AudioBus bus = AudioBus.Effects, float volume = 1f, float pitch = 1f, float pan = 0f)
+    public void Play(AudioClip clip, AudioBus bus = AudioBus.Effects, float volume = 1f, float pitch = 1f, float pan = 0f, float delay = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!Enabled || !(volume > 0)) return;
@@ -120,6 +139,7 @@ public sealed class AudioMixer
             Clip = clip, Bus = bus, Volume = volume, Step = pitch,
             Left = MathF.Cos(angle), Right = MathF.Sin(angle),
             StartSample = clock, Order = ++started,
+            Position = delay > 0 ? -MathF.Min(delay, 1f) * SampleRate : 0,
         };
     }
 
@@ -235,6 +255,7 @@ public sealed class AudioMixer
         float slope = (gainTo - gainFrom) / n;
         for (int i = 0; i < n; i++)
         {
+            if (pos < 0) { pos += rate; continue; } // a delayed voice, not yet begun
             int k = (int)pos;
             if (k >= length) { v.Position = pos; return true; }
             float frac = (float)(pos - k);

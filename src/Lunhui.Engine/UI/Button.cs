@@ -1,3 +1,5 @@
+using Lunhui.Engine.Audio;
+
 namespace Lunhui.Engine.UI;
 
 /// <summary>A pressable rectangle. A click is a press and a release inside it; its caption is the first label among its children.</summary>
@@ -6,6 +8,9 @@ public sealed class Button : UiElement
     [NotCloned] public readonly ClickEvent onClick = new();
 
     public bool interactable = true;
+
+    /// <summary>What a press sounds like; null takes the UI's <see cref="UiSystem.ClickSound"/>.</summary>
+    public AudioClip? clickSound;
     public Color normalColor = new(0.25f, 0.22f, 0.18f, 1f);
     public Color highlightedColor = new(0.35f, 0.31f, 0.25f, 1f);
     public Color pressedColor = new(0.18f, 0.15f, 0.12f, 1f);
@@ -29,6 +34,8 @@ public sealed class Button : UiElement
     public bool Click()
     {
         if (!isActiveAndEnabled || !interactable) return false;
+        var sound = clickSound ?? world.Ui.ClickSound;
+        if (sound != null) world.Audio.Play(sound, AudioBus.Interface);
         world.Guard(this, static b => ((Button)b).onClick.Invoke());
         return true;
     }

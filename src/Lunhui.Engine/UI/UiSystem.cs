@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lunhui.Engine.Audio;
 using Lunhui.Engine.Input;
 
 namespace Lunhui.Engine.UI;
@@ -21,6 +22,9 @@ public sealed class UiSystem
     internal UiSystem(World world) => this.world = world;
 
     /// <summary>Active canvases in drawing order.</summary>
+    /// <summary>The sound of a button press, on the interface bus, for buttons without one of their own.</summary>
+    public AudioClip? ClickSound { get; set; }
+
     public IReadOnlyList<Canvas> Canvases
     {
         get { SortCanvases(); return canvases; }

@@ -7,6 +7,7 @@ using Lunhui.Engine.UI;
 using Lunhui.Game.Combat;
 using Lunhui.Game.Creation;
 using Lunhui.Game.Enemies;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Game.Allies;
 
@@ -265,6 +266,7 @@ public abstract class Companion : FighterStats
     {
         var p = them.GetComponent<PlayerData>()!;
         var a = them.GetComponent<PlayerAtk>()!;
+        GameSound.Play(world, Cue.DualCultivation);
         p.SHp += (int)(SHp * 0.1);
         p.SAtk += (int)(SAtk * 0.1);
         p.SDef += (int)(SDef * 0.1);

@@ -8,6 +8,7 @@ using Lunhui.Engine.UI;
 using Lunhui.Game.Ads;
 using Lunhui.Game.Creation;
 using Lunhui.Game.Enemies;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Game.Combat;
 
@@ -235,6 +236,7 @@ public class PlayerAtk : Component
             if (mine.Amount >= enemyData.Hp && player.Hp >= 1) CreditKill(enemyData, triggerEntry ? KillSource.Touch : KillSource.Contact);
             if (mine.Kind == Blow.Hit) enemyHitNum.ChageNum(mine.Amount, enemyPosition, BlowDealt);
             else enemyHitNum.ChageNum("看破", mine.Amount, enemyPosition, BlowDealt);
+            GameSound.PlayAt(world, mine.Kind == Blow.Hit ? Cue.Blow : Cue.Critical, enemyPosition.X, transform.position.X);
             enemyData.Hp -= mine.Amount;
             enemy.SetHeatlthBar(enemyData.SHp, enemyData.Hp);
             ChangeRed(fillImage);
@@ -244,6 +246,7 @@ public class PlayerAtk : Component
         else
         {
             enemyHitNum.ChageNum("Miss", enemyPosition, BlowDealt);
+            GameSound.PlayAt(world, Cue.Dodge, enemyPosition.X, transform.position.X, 0.6f);
         }
 
         if (enemyData != null && !enemyData.IsDestroyed && canBeDamage && JinDanNoGet)
@@ -254,6 +257,7 @@ public class PlayerAtk : Component
                 int amount = Constitution(theirs.Amount, enemy.JJlv);
                 if (theirs.Kind == Blow.Hit) enemyHitNum.ChageNum(amount, playerPosition, BlowTaken);
                 else enemyHitNum.ChageNum("看破", amount, playerPosition, BlowTaken);
+                GameSound.Play(world, Cue.Hurt, theirs.Kind == Blow.Hit ? 0.8f : 1.2f);
                 bool standing = player.Hp > 0;
                 player.Hp -= amount;
                 if (standing && player.Hp <= 0) KilledBy = new Killer(enemy.TextJJ?.text ?? "", enemy.Zhanli);
@@ -263,6 +267,7 @@ public class PlayerAtk : Component
             else
             {
                 enemyHitNum.ChageNum("闪躲", playerPosition, BlowTaken);
+                GameSound.Play(world, Cue.Dodge);
             }
         }
 

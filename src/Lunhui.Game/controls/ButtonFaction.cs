@@ -5,6 +5,7 @@ using Lunhui.Engine.Routines;
 using Lunhui.Engine.UI;
 using Lunhui.Game.Combat;
 using Lunhui.Game.Creation;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Game.Controls;
 
@@ -104,6 +105,7 @@ public sealed class ButtonFaction : Component
 
         atk.JinDanNoGet = false;
         atk.WuDIbuff.SetActive(true);
+        GameSound.Play(world, Cue.Pill);
     }
 
     public void OnChuanSongFuClick()
@@ -122,6 +124,8 @@ public sealed class ButtonFaction : Component
         player.FuZhouNum -= 1;
         ChuanSongFuNum.text = "传送符：" + player.FuZhouNum.ToString(CultureInfo.InvariantCulture);
         timer = 0f;
+        GameSound.Play(world, Cue.TalismanLeave);
+        GameSound.Play(world, Cue.TalismanArrive, delay: 0.25f);
     }
 
     public void OnStartOrEnd()
@@ -145,6 +149,7 @@ public sealed class ButtonFaction : Component
         if (!canFeijian || feing) return;
         FeiJianGame.SetActive(true);
         feing = true;
+        GameSound.Play(world, Cue.Swords);
         // A timed routine on reused records: the swords go out once a minute for as long as the battle lasts.
         world.Routines.After(this, SwordsOutTime, endSwordPhase ??= EndSwordPhase, FeiJianGame);
     }

@@ -6,6 +6,7 @@ using Lunhui.Engine.Tweens;
 using Lunhui.Engine.UI;
 using Lunhui.Game.Combat;
 using Lunhui.Game.Creation;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Game.Enemies;
 
@@ -96,6 +97,7 @@ public class Enemy : Component
 
         if (enemyDataA!.Hp <= 0)
         {
+            GameSound.Play(world, Cue.Kill);
             GameStatics.Of(world).Zs += 0.1f * PlayerCombatant().JJlv;
             slider!.value = 1f;
             EnemyPool!.Release(gameObject);

@@ -4,6 +4,7 @@ using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
 using Lunhui.Game.Combat;
 using Lunhui.Game.Creation;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Game.Scene;
 
@@ -61,5 +62,6 @@ public sealed class RealmBanner : Component
         left = Shown;
         shockwave.gameObject.SetActive(true);
         wave = WaveTime;
+        GameSound.Play(world, Cue.Breakthrough);
     }
 }

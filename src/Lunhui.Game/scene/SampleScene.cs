@@ -1,4 +1,5 @@
 using Lunhui.Engine;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Game.Scene;
 
@@ -19,5 +20,6 @@ public static class SampleScene
         BattleHud.Build(ctx);
         BattleField.Build(ctx);
         AdConsentLayout.Build(ctx);
+        SoundDirector.Attach(world);
     }
 }
