@@ -27,6 +27,8 @@ done
 project=$root/src/Lunhui.Desktop/Lunhui.Desktop.csproj
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$root/Directory.Build.props")
 [ -n "$version" ] || { echo "build.sh: no <Version> in Directory.Build.props" >&2; exit 1; }
+# The release's date: its commit's, so the same commit gives the same archive contents.
+date=$(git -C "$root" log -1 --format=%cs 2>/dev/null || date -u +%F)
 runtime=$(dotnet msbuild "$project" -getProperty:BundledNETCoreAppPackageVersion)
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')
 mkdir -p "$dist"
@@ -46,6 +48,12 @@ for rid in "${rids[@]}"; do
     mkdir -p "$out/licenses"
     # The runtime inside the program carries notices of its own, as its package ships them.
     cp "$packages/microsoft.netcore.app.runtime.$rid/$runtime/THIRD-PARTY-NOTICES.TXT" "$out/licenses/dotnet-runtime-THIRD-PARTY-NOTICES.txt"
+    if [ "${rid%%-*}" = linux ]; then
+        # The menu entry, its AppStream data (with this release) and the installer for ~/.local.
+        cp "$root/tools/release/linux/lunhui.desktop" "$root/tools/release/install-linux.sh" "$out/"
+        sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$date/" "$root/tools/release/linux/io.github.lunhui.Lunhui.metainfo.xml" \
+            > "$out/io.github.lunhui.Lunhui.metainfo.xml"
+    fi
     rm -f "$dist/$name.tar.gz" "$dist/$name.zip"
     case $rid in
         linux-*) tar -C "$work" -czf "$dist/$name.tar.gz" "$name" && archive=$dist/$name.tar.gz ;;

@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
             return Cli.ExitCode.NoDisplay;
         }
         open = true;
+        WindowIcon.Set();
         XWindowWatch.Install();
         sizeGuard = WindowSizeGuard.Open();
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -85,6 +85,39 @@ public class ReleaseArchiveTests : IClassFixture<LinuxArchive>
         Assert.DoesNotContain(files.Concat(bundled), f => f.Contains("Skia", StringComparison.Ordinal) || f.Contains("HarfBuzz", StringComparison.Ordinal) || f.Contains("ScottPlot", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_installer_puts_program_menu_entry_and_icons_under_local_and_takes_them_all_out_again()
+    {
+        var home = Directory.CreateTempSubdirectory("lunhui-home-").FullName;
+        try
+        {
+            var settings = Path.Combine(home, ".config", "lunhui", "settings.json");
+            Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+            File.WriteAllText(settings, "{}");
+            var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["PATH"] = "/usr/bin:/bin" };
+            var script = Path.Combine(archive.Folder, "install-linux.sh");
+
+            Assert.Equal(0, Run(script, env).ExitCode);
+            var share = Path.Combine(home, ".local", "share");
+            var entry = File.ReadAllText(Path.Combine(share, "applications", "lunhui.desktop"));
+            Assert.Contains($"\nExec=\"{share}/lunhui/Lunhui.Desktop\"\n", entry);
+            foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
+                Assert.Equal(File.ReadAllBytes(Path.Combine(Repo.Root, "assets", "icon", $"lunhui-{size}.png")),
+                    File.ReadAllBytes(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "io.github.lunhui.Lunhui.png")));
+            Assert.True(File.Exists(Path.Combine(share, "metainfo", "io.github.lunhui.Lunhui.metainfo.xml")));
+            // Started through the link in ~/.local/bin, from elsewhere, it finds its assets in the installed folder.
+            var started = Run(Path.Combine(home, ".local", "bin", "lunhui"), env, "--headless", "--seed", "2", "--frames", "30");
+            Assert.Equal((0, ""), (started.ExitCode, started.Stderr));
+
+            Assert.Equal(0, Run(script, env, "--uninstall").ExitCode);
+            Assert.Equal(new[] { settings }, Directory.GetFiles(home, "*", SearchOption.AllDirectories));
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
+
+    static Shell.Result Run(string program, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Shell.Run("exec \"$0\" \"$@\"", args, TimeSpan.FromMinutes(2), environment, program);
+
     // The libraries of a dependency manifest that are not this repository's own projects.
     static IEnumerable<(string Name, string Version)> Libraries(string depsJson)
     {

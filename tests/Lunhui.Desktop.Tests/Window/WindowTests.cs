@@ -37,6 +37,19 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void The_window_carries_the_game_icon_at_every_size()
+    {
+        using var game = GameProcess.Start(new[] { "--scene", DemoScene.Name, "--seconds", "60" });
+        var window = GameWindow.Of(game);
+
+        var icon = Tool.Run("xprop", "-len", "100000000", "-id", window.Id, "_NET_WM_ICON");
+        var sizes = System.Text.RegularExpressions.Regex.Matches(icon, @"Icon \((\d+) x (\d+)\)").Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)));
+
+        Assert.Equal(Hosting.WindowIcon.Sizes.Select(s => (s, s)), sizes);
+        Assert.DoesNotContain("icon", game.Stderr);
+    }
+
+    [WindowFact]
     public void Screenshot_option_saves_the_frame_as_a_png_of_the_window()
     {
         var path = Path.Combine(Path.GetTempPath(), "lunhui-window-tests", "cli-screenshot.png");
