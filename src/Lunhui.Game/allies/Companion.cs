@@ -34,8 +34,7 @@ public abstract class Companion : FighterStats
     int JJlv;
     public Label? ZhanText;
     public Label? TextJJ;
-    Slider? slider;
-    Image? fillImage;
+    HealthBar? bar;
     PlayerData? player;
     EnemyDataMaster? enemyData;
     bool canTakeDamage = true;
@@ -84,13 +83,12 @@ public abstract class Companion : FighterStats
     public override void Start()
     {
         enemyMubiao = world.Find("Player");
-        var bar = Bar();
-        fillImage = bar.fillImage;
-        fillImage!.color = StartColor;
-        bar.maxValue = 1f;
-        bar.value = 1f;
+        var slider = Bar().Slider;
+        slider.fillImage!.color = StartColor;
+        slider.maxValue = 1f;
+        slider.value = 1f;
         RefreshRealm();
-        SetHeatlthBar(SHp, Hp);
+        Bar().Show(SHp, Hp);
     }
 
     public override void Update()
@@ -211,21 +209,21 @@ public abstract class Companion : FighterStats
         if (mine.Amount >= data.Hp && Hp > 0)
         {
             GrowFrom(data);
-            Bar().value = 1f;
+            Bar().Slider.value = 1f;
             RefreshRealm();
         }
 
         if (mine.Landed)
         {
             data.Hp -= mine.Amount;
-            enemy?.SetHeatlthBar(data.SHp, data.Hp);
-            ChangeRed(FillImage());
+            enemy?.Bar().Show(data.SHp, data.Hp);
+            Bar().Flash();
         }
 
         if (theirs.Landed)
         {
             Hp -= theirs.Amount;
-            SetHeatlthBar(SHp, Hp);
+            Bar().Show(SHp, Hp);
         }
 
         canTakeDamage = false;
@@ -235,7 +233,7 @@ public abstract class Companion : FighterStats
     {
         if (canTakeDamage)
         {
-            ChangeRed(FillImage());
+            Bar().Flash();
             player = them.GetComponent<PlayerData>();
             var p = player!;
             if ((SHp + p.SHp) * 0.99f >= p.Hp + Hp)
@@ -252,8 +250,8 @@ public abstract class Companion : FighterStats
                     Hp += p.Hp - p.SHp;
                     p.Hp = p.SHp;
                 }
-                SetHeatlthBar(SHp, Hp);
-                them.GetComponent<PlayerAtk>()!.SetHeatlthBar(p.SHp, p.Hp);
+                Bar().Show(SHp, Hp);
+                them.GetComponent<PlayerAtk>()!.Bar.Show(p.SHp, p.Hp);
                 canTakeDamage = false;
             }
         }
@@ -281,7 +279,7 @@ public abstract class Companion : FighterStats
         Atk = SAtk;
         Hp = SHp;
         Def = SDef;
-        Bar().value = 1f;
+        Bar().Slider.value = 1f;
         RefreshRealm();
 
         SystemNUM.Of(world).DaoLvFen = JJlv * 50;
@@ -302,20 +300,6 @@ public abstract class Companion : FighterStats
         TextJJ!.text = Jingjie.JingJieText(JJlv);
     }
 
-    // A contact can come before the set-up (a companion created and touched in one frame), so both find the bar themselves.
-    Slider Bar() => slider ??= GetComponentInChildren<Slider>(true)!;
-
-    Image FillImage() => fillImage ??= Bar().fillImage!;
-
-    public void SetHeatlthBar(int MaxHp, int hp)
-    {
-        Bar().value = (float)hp / MaxHp;
-    }
-
-    /// <summary>A 0.4 s flash of a bar's fill: green, to black and back. Each call runs its own flash from green.</summary>
-    public static void ChangeRed(Image fillImage)
-    {
-        fillImage.color = StartColor;
-        fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo).SetRecyclable();
-    }
+    // A contact can come before the set-up (a companion created and touched in one frame), so the bar is found when first needed.
+    HealthBar Bar() => bar ??= HealthBar.On(GetComponentInChildren<Slider>(true)!, StartColor);
 }

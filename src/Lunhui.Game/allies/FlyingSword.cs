@@ -97,7 +97,6 @@ public abstract class FlyingSword : Component
         var enemy = them.GetComponent<Enemy>();
         // Only a body with an enemy's stat block and behaviour can be struck; any other tagged "Enemy" is passed by.
         if (data == null || enemy == null) return;
-        var fillImage = enemy.fillImage ?? them.GetComponentInChildren<Slider>(true)?.fillImage;
         if (!canTakeDamage) return;
 
         // A sword shown during this frame meets enemies in its physics step, before its own set-up has run.
@@ -115,12 +114,13 @@ public abstract class FlyingSword : Component
         if (heals && p.Hp < p.SHp - 5)
         {
             p.Hp += 5;
-            atk.SetHeatlthBar(p.SHp, p.Hp);
+            atk.Bar.Show(p.SHp, p.Hp);
         }
 
         data.Hp -= amount;
-        enemy.SetHeatlthBar(data.SHp, data.Hp);
-        if (fillImage != null) Enemy.ChangeRed(fillImage);
+        var bar = enemy.Bar();
+        bar.Show(data.SHp, data.Hp);
+        bar.Flash();
         canTakeDamage = false;
     }
 }

@@ -25,8 +25,7 @@ public class PlayerAtk : Component
     static readonly WaitForSeconds EffectTime = new(0.4f);
     static readonly Action<GameObject> Deactivate = static a => a.SetActive(false);
 
-    Slider slider = null!;
-    Image fillImage = null!;
+    HealthBar? bar;
     PlayerData player = null!;
     EnemyDataMaster? enemyData;
     public bool canTakeDamage = true;
@@ -69,9 +68,8 @@ public class PlayerAtk : Component
     {
         HitedNum = world.Find("EnemyHitNum")!;
         enemyHitNum = HitedNum.GetComponent<EnemyHitNum>()!;
-        FindBar();
-        slider.maxValue = 1f;
-        slider.value = 1f;
+        Bar.Slider.maxValue = 1f;
+        Bar.Slider.value = 1f;
         HudRefresh();
         CanADyes.onClick.AddListener(AcceptOffer);
         CanADno.onClick.AddListener(DeclineOffer);
@@ -80,18 +78,14 @@ public class PlayerAtk : Component
     /// <summary>Loads the rolled record into the HUD when the battle starts.</summary>
     public void playStartGet() => HudRefresh();
 
-    void FindBar()
-    {
-        slider = GetComponentInChildren<Slider>(true)!;
-        fillImage = slider.fillImage!;
-    }
+    /// <summary>The health bar over the player's body.</summary>
+    public HealthBar Bar => bar ??= HealthBar.On(GetComponentInChildren<Slider>(true)!, StartColor);
 
     void HudRefresh()
     {
         player = GetComponent<PlayerData>()!;
-        if (slider == null) FindBar();
         RefreshRealm();
-        SetHeatlthBar(player.SHp, player.Hp);
+        Bar.Show(player.SHp, player.Hp);
         Name.text = "姓名：" + player.Name;
         ShowStats(player);
         TiFu.text = "天赋：" + player.TianFu.ToString("G7", CultureInfo.InvariantCulture);
@@ -118,8 +112,7 @@ public class PlayerAtk : Component
     public void RecordGrown(float share = PowerShare, bool rescaleBody = true)
     {
         player = GetComponent<PlayerData>()!;
-        if (slider == null) FindBar();
-        SetHeatlthBar(player.SHp, player.Hp);
+        Bar.Show(player.SHp, player.Hp);
         RefreshRealm(share, rescaleBody);
         ShowStats(player);
     }
@@ -187,7 +180,7 @@ public class PlayerAtk : Component
     void Revive()
     {
         player.Hp = player.SHp;
-        SetHeatlthBar(player.SHp, player.Hp);
+        Bar.Show(player.SHp, player.Hp);
         JinDanNoGet = false;
         WuDIbuff.SetActive(true);
         float x = world.Random.Range(-6f, 6f);
@@ -238,8 +231,8 @@ public class PlayerAtk : Component
             else enemyHitNum.ChageNum("看破", mine.Amount, enemyPosition, BlowDealt);
             GameSound.PlayAt(world, mine.Kind == Blow.Hit ? Cue.Blow : Cue.Critical, enemyPosition.X, transform.position.X);
             enemyData.Hp -= mine.Amount;
-            enemy.SetHeatlthBar(enemyData.SHp, enemyData.Hp);
-            ChangeRed(fillImage);
+            enemy.Bar().Show(enemyData.SHp, enemyData.Hp);
+            Bar.Flash();
             BuffAtk.SetActive(true);
             DisableAfterDelay(BuffAtk);
         }
@@ -261,8 +254,8 @@ public class PlayerAtk : Component
                 bool standing = player.Hp > 0;
                 player.Hp -= amount;
                 if (standing && player.Hp <= 0) KilledBy = new Killer(enemy.TextJJ?.text ?? "", enemy.Zhanli);
-                SetHeatlthBar(player.SHp, player.Hp);
-                ChangeRed(fillImage);
+                Bar.Show(player.SHp, player.Hp);
+                Bar.Flash();
             }
             else
             {
@@ -332,17 +325,6 @@ public class PlayerAtk : Component
     /// <summary>The player's combat power is four fifths of the plain formula.</summary>
     public const float PowerShare = 0.8f;
 
-    public void SetHeatlthBar(int MaxHp, int hp)
-    {
-        slider.value = (float)hp / MaxHp;
-    }
-
-    /// <summary>A 0.4 s flash of a bar's fill: red, to black and back. Each call runs its own flash from red.</summary>
-    public static void ChangeRed(Image fillImage)
-    {
-        fillImage.color = StartColor;
-        fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo).SetRecyclable();
-    }
 }
 
 /// <summary>Who made a kill credited to the player.</summary>

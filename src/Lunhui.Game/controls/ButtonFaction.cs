@@ -97,7 +97,7 @@ public sealed class ButtonFaction : Component
         if (player.SHp * 0.8 <= player.Hp) player.Hp = player.SHp;
         else player.Hp += (int)(player.SHp * 0.2);
         var atk = Player.GetComponent<PlayerAtk>()!;
-        atk.SetHeatlthBar(player.SHp, player.Hp);
+        atk.Bar.Show(player.SHp, player.Hp);
 
         player.JinDanNum -= 1;
         DanyaoNum.text = "丹药：" + player.JinDanNum.ToString(CultureInfo.InvariantCulture);

@@ -23,7 +23,7 @@ public sealed class Skill23 : Component
         if (record.SHp * 0.5f >= record.Hp && CanAdd)
         {
             record.Hp += (int)(record.SHp * 0.5f);
-            player.GetComponent<PlayerAtk>()!.SetHeatlthBar(record.SHp, record.Hp);
+            player.GetComponent<PlayerAtk>()!.Bar.Show(record.SHp, record.Hp);
             CanAdd = false;
         }
     }

@@ -43,6 +43,7 @@ public class Enemy : Component
 
     // Caches that keep the per-frame refresh free of allocations; not part of the game's state.
     [NotCloned] Rigidbody2D? body;
+    [NotCloned] HealthBar? bar;
     [NotCloned] PlayerAtk? playerAtk;
     [NotCloned] int shownZhanli = int.MinValue;
     [NotCloned] int shownJJlv = int.MinValue;
@@ -133,7 +134,7 @@ public class Enemy : Component
         // An enemy handed out during a frame can meet others in that frame's physics step, before its set-up
         // step has run, so the handler finds what it needs itself.
         enemyDataA ??= GetComponent<EnemyDataMaster>();
-        fillImage ??= Bar().fillImage;
+        fillImage ??= Bar().Slider.fillImage;
         var them = other.gameObject;
         if (them.CompareTag("Enemy") && canTakeDamage)
         {
@@ -146,21 +147,21 @@ public class Enemy : Component
             if (amount >= d.Hp && a.Hp > 0)
             {
                 a.GrowFrom(d);
-                Bar().value = (float)a.Hp / a.SHp;
+                Bar().Show(a.SHp, a.Hp);
                 RefreshDisplay();
             }
             if (result.Landed)
             {
                 d.Hp -= amount;
-                otherEnemy!.Bar().value = (float)d.Hp / d.SHp;
-                ChangeRed(fillImage!);
+                otherEnemy!.Bar().Show(d.SHp, d.Hp);
+                Bar().Flash();
             }
             canTakeDamage = false;
         }
 
         if (them.CompareTag("Player"))
         {
-            ChangeRed(fillImage!);
+            Bar().Flash();
             player = them.GetComponent<PlayerData>();
             if (canSpeak)
             {
@@ -205,23 +206,10 @@ public class Enemy : Component
         }
     }
 
-    Slider Bar() => slider ??= gameObject.GetComponentInChildren<Slider>(true)!;
+    /// <summary>The enemy's health bar: the template's, or the first bar under it.</summary>
+    public HealthBar Bar() => bar ??= HealthBar.On(slider ??= gameObject.GetComponentInChildren<Slider>(true)!, StartColor);
 
     Rigidbody2D Body() => body ??= GetComponent<Rigidbody2D>()!;
 
     PlayerAtk PlayerCombatant() => playerAtk ??= enemyMubiao!.GetComponent<PlayerAtk>()!;
-
-    public void SetHeatlthBar(int MaxHp, int hp)
-    {
-        slider!.value = (float)hp / MaxHp;
-    }
-
-    /// <summary>A 0.4 s flash of a health bar's fill: start colour, to black and back.</summary>
-    public static void ChangeRed(Image fillImage)
-    {
-        fillImage.color = StartColor;
-        var flash = fillImage.GetComponent<BarFlash>();
-        if (flash != null) flash.Restart(StartColor);
-        else fillImage.world.Tweens.Color(fillImage, Color.Black, 0.2f).SetLoops(2, LoopType.Yoyo);
-    }
 }

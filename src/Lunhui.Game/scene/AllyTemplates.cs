@@ -180,7 +180,7 @@ public static class AllyTemplates
         var look = EnemyTemplate.Look(world, root.transform, "Look");
         look.transform.localRotationZ = 90f;
         look.GetComponent<Canvas>()!.sortingOrder = -1;
-        EnemyTemplate.HealthBar(world, look.transform, Allies.Companion.StartColor);
+        EnemyTemplate.BodyBar(world, look.transform, Allies.Companion.StartColor);
         companion.TextJJ = Label(world, look, "JingJie", new Vector2(0f, 58f), 23f, Color.Lerp(quality, Color.White, 0.55f));
         // Name and combat power share the line under the body ("白翎 90"), so the companion takes no more room than an enemy.
         var name = Label(world, look, "Name", new Vector2(-108f, -44f), 22f, Color.Lerp(quality, Color.White, 0.5f));

@@ -67,7 +67,7 @@ public static class BattleHud
     {
         // Same look holder and bar as an enemy's.
         var look = EnemyTemplate.Look(world, player.transform, "PlayerLook");
-        var slider = EnemyTemplate.HealthBar(world, look.transform, PlayerAtk.StartColor);
+        var slider = EnemyTemplate.BodyBar(world, look.transform, PlayerAtk.StartColor);
 
         var glow = world.CreateObject("BuffAtk", player.transform);
         glow.SetActive(false);

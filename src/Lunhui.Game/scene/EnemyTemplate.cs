@@ -3,6 +3,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Physics;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Combat;
 using Lunhui.Game.Enemies;
 
 namespace Lunhui.Game.Scene;
@@ -77,15 +78,12 @@ public static class EnemyTemplate
         var labels = Look(world, root.transform, "Look");
         labels.transform.localRotationZ = 90f;
 
-        var slider = HealthBar(world, labels.transform, Enemy.StartColor);
+        var slider = BodyBar(world, labels.transform, Enemy.StartColor);
         var fillImage = slider.fillImage!;
         // Set-up finds the bar again; holding it from the start lets the player and the swords strike an enemy
         // handed out this frame, whose set-up comes only before its first frame, after this frame's contacts.
         enemy.slider = slider;
         enemy.fillImage = fillImage;
-        var flash = fillImage.gameObject.AddComponent<BarFlash>();
-        flash.image = fillImage;
-        flash.enabled = false;
 
         // At the smallest realm scale a font unit here is about half a pixel of the default window.
         enemy.TextJJ = MakeLabel(world, labels, "JingJie", new Vector2(0f, 58f), 23f);
@@ -150,8 +148,16 @@ public static class EnemyTemplate
     }
 
     /// <summary>The health bar above a body, on its look holder.</summary>
-    public static Slider HealthBar(World world, Transform look, Color fill) =>
-        SceneWidgets.Bar(world, look, "HealthBar", new Vector2(0f, 36f), new Vector2(80f, 9f), fill);
+    /// <summary>The health bar over a body, with its flash in the fighter's colour, resting until a blow.</summary>
+    public static Slider BodyBar(World world, Transform look, Color fill)
+    {
+        var slider = SceneWidgets.Bar(world, look, "HealthBar", new Vector2(0f, 36f), new Vector2(80f, 9f), fill);
+        var bar = slider.gameObject.AddComponent<HealthBar>();
+        bar.slider = slider;
+        bar.startColor = fill;
+        bar.enabled = false;
+        return slider;
+    }
 
     static Label MakeLabel(World world, GameObject parent, string name, Vector2 at, float fontSize)
     {

@@ -63,24 +63,4 @@ public class PlayerAtkHudTests
         Assert.Equal("血量：0", f.Label("XueLiang").text);
         Assert.Equal(-414, f.Player.Hp);
     }
-
-    [Fact]
-    public void Each_flash_runs_from_red_to_black_and_back_even_when_they_overlap()
-    {
-        var f = new BattleSceneFixture();
-        var fill = f.PlayerBar.fillImage!;
-        fill.color = Color.Green;
-        PlayerAtk.ChangeRed(fill);
-        Assert.Equal(PlayerAtk.StartColor, fill.color);
-        f.World.Tick(0.1f);
-        PlayerAtk.ChangeRed(fill);
-        f.World.Tick(0.1f);
-        f.World.Tick(0.1f);
-        Assert.True(fill.color.R < 0.5f, $"still dark half-way, was {fill.color}");
-        f.World.Tick(0.1f);
-        f.World.Tick(0.1f);
-        Assert.Equal(PlayerAtk.StartColor, fill.color);
-        f.World.Tick(0.1f);
-        Assert.Equal(PlayerAtk.StartColor, fill.color);
-    }
 }

@@ -79,7 +79,7 @@ public sealed class EnemyTests
         Assert.Equal((230, 230, 36, 36, 15, 15), (ad.SHp, ad.Hp, ad.SAtk, ad.Atk, ad.SDef, ad.Def));
         Assert.Equal(0, bd.Hp);
         Assert.False(a.canTakeDamage);
-        Assert.False(Flash(a).enabled);
+        Assert.False(a.Bar().enabled);
         Assert.Equal(1f, a.slider!.value);
     }
 
@@ -102,8 +102,8 @@ public sealed class EnemyTests
 
         Assert.Equal(70, bd.Hp);
         Assert.Equal(0.7f, b.slider!.value, 5);
-        Assert.True(Flash(a).enabled);
-        Assert.False(Flash(b).enabled);
+        Assert.True(a.Bar().enabled);
+        Assert.False(b.Bar().enabled);
         Assert.True(b.canTakeDamage);
     }
 
@@ -161,10 +161,10 @@ public sealed class EnemyTests
         arena.Tick(0.1f, 21);
         Assert.False(enemy.TaiCi.activeSelf);
 
-        Assert.False(Flash(enemy).enabled);
+        Assert.False(enemy.Bar().enabled);
         using (arena.World.Enter()) enemy.OnTriggerEnter2D(playerBody);
         Assert.False(enemy.TaiCi.activeSelf);
-        Assert.True(Flash(enemy).enabled);
+        Assert.True(enemy.Bar().enabled);
     }
 
     [Fact]
@@ -186,29 +186,6 @@ public sealed class EnemyTests
         Assert.True(data.Hp > 0);
     }
 
-    static BarFlash Flash(Enemy e) => e.fillImage!.GetComponent<BarFlash>()!;
-
-    [Theory]
-    [InlineData(0.1f, 0.75f)]   // out-quad at half of the first 0.2 s
-    [InlineData(0.2f, 1f)]      // black
-    [InlineData(0.3f, 0.75f)]   // on the way back
-    [InlineData(0.45f, 0f)]     // over: the start colour again
-    public void A_bar_flash_goes_to_black_and_back_in_four_tenths(float at, float blackness)
-    {
-        var arena = new BattleArena();
-        var (_, enemy, _) = arena.Spawn(new Vector3(3f, 0f, 0f));
-        arena.Tick(0.01f);
-        enemy.fillImage!.color = Color.Red;
-        Enemy.ChangeRed(enemy.fillImage);
-        Assert.Equal(Enemy.StartColor, enemy.fillImage.color);
-        for (float t = 0f; t < at - 1e-4f; t += 0.05f) arena.Tick(0.05f);
-
-        var expected = Color.Lerp(Enemy.StartColor, Color.Black, blackness);
-        Assert.Equal(expected.R, enemy.fillImage.color.R, 3);
-        Assert.Equal(expected.G, enemy.fillImage.color.G, 3);
-        Assert.Equal(blackness == 0f, !Flash(enemy).enabled);
-    }
-
     [Theory]
     [InlineData(5, 0f)]  // the flash ran out while the enemy waited in its pool
     [InlineData(1, 1f)]  // handed out again at 0.2 s of its flash: black
@@ -217,7 +194,7 @@ public sealed class EnemyTests
         var arena = new BattleArena();
         var (go, enemy, _) = arena.Spawn(new Vector3(3f, 0f, 0f));
         arena.Tick(0.01f);
-        Enemy.ChangeRed(enemy.fillImage!);
+        enemy.Bar().Flash();
         arena.Tick(0.1f);
         arena.Pool.Release(go);
         arena.Tick(0.1f, tenthsWaited);

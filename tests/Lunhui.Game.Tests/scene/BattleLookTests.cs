@@ -47,7 +47,7 @@ public class BattleLookTests
         var hud = f.Find("HudHealthBar").GetComponent<Slider>()!;
         f.World.Tick(0.05f);
         Assert.Equal(PlayerAtk.StartColor, hud.FillColor);
-        PlayerAtk.ChangeRed(f.PlayerBar.fillImage!);
+        f.Atk.Bar.Flash();
         float darkestBody = 1f, palestHud = 0f, dimmestHud = 1f;
         for (int i = 0; i < 30; i++)
         {
