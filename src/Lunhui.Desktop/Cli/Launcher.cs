@@ -42,6 +42,11 @@ public static class Launcher
             Console.Error.WriteLine(CommandLine.Usage());
             return ExitCode.Usage;
         }
+        catch (InputException e)
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: {e.Message}");
+            return ExitCode.Usage;
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: the game failed: {e}");

@@ -13,33 +13,31 @@ public sealed class ReportMode : GameMode
     public override int Run(Options options)
     {
         var report = new BalanceReport();
-        int skipped = Read(options.Report!, report);
-        if (report.Runs.Count == 0) throw new UsageException($"{options.Report} holds no run-report line");
+        var file = Read(options.Report!, report);
+        if (report.Runs.Count == 0)
+            throw new InputException($"{options.Report} holds no run-report line{(file.Refused.Count > 0 ? $" ({file.Refused.Count} refused, the first {file.Refused[0]})" : "")}");
         Print(report, options.Chart);
-        if (skipped > 0) Console.WriteLine($"({skipped} lines that are not run reports were left out)");
+        if (file.LeftOut > 0) Console.WriteLine($"({file.LeftOut} lines that are not run reports were left out)");
+        if (file.RefusedSummary() is { } refused) Console.WriteLine(refused);
         return ExitCode.Done;
     }
 
-    // Lines that are not JSON objects (a single run's log, blank lines) are passed over; a broken object is an error.
-    static int Read(string file, BalanceReport report)
+    // The file's content is checked line by line as it is read; a file that cannot be used is one line, without the usage.
+    static RunReportFile Read(string path, BalanceReport report)
     {
-        IEnumerable<string> lines;
-        try { lines = File.ReadLines(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"cannot read {file}: {e.Message}"); }
-        int number = 0, skipped = 0;
         try
         {
-            foreach (var line in lines)
-            {
-                number++;
-                if (!line.TrimStart().StartsWith('{')) { skipped += line.Length > 0 ? 1 : 0; continue; }
-                try { report.Add(PlayedRun.Parse(line)); }
-                catch (FormatException e) { throw new UsageException($"{file} line {number} is not a run-report line: {e.Message}"); }
-            }
+            var file = RunReportFile.Read(path, report);
+            if (file.Torn != null) Console.Error.WriteLine($"{CommandLine.Program}: {path}: {file.Torn}");
+            return file;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new UsageException($"cannot read {file}: {e.Message}"); }
-        return skipped;
+        catch (FileNotFoundException) { throw new InputException($"cannot read {path}: no such file"); }
+        catch (DirectoryNotFoundException) { throw new InputException($"cannot read {path}: no such file"); }
+        catch (InvalidDataException e) { throw new InputException($"{path} {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InputException($"cannot read {path}: {Why(e)}"); }
     }
+
+    static string Why(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message;
 
     /// <summary>The tables on standard output, and the chart when a path is given.</summary>
     public static void Print(BalanceReport report, string? chart)

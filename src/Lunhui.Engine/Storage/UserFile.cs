@@ -18,14 +18,8 @@ public static partial class UserFile
     /// anything but a regular file of at most <paramref name="maxBytes"/> bytes, as for a file that cannot be opened.</summary>
     public static byte[]? ReadBytes(string path, int maxBytes)
     {
-        switch (KindOf(path))
-        {
-            case Kind.Missing: return null;
-            case Kind.Folder: throw new IOException("a folder, not a file");
-            case Kind.Other: throw new IOException("not a regular file (a pipe or a device)");
-        }
         FileStream stream;
-        try { stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan); }
+        try { stream = OpenRegular(path); }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         using (stream)
@@ -48,6 +42,21 @@ public static partial class UserFile
             Array.Resize(ref buffer, filled);
             return buffer;
         }
+    }
+
+    /// <summary>
+    /// Opens a regular file for reading; a folder, a pipe or a device throws an <see cref="IOException"/>
+    /// saying what it is, a missing file <see cref="FileNotFoundException"/>.
+    /// </summary>
+    public static FileStream OpenRegular(string path)
+    {
+        switch (KindOf(path))
+        {
+            case Kind.Missing: throw new FileNotFoundException("no such file", path);
+            case Kind.Folder: throw new IOException("a folder, not a file");
+            case Kind.Other: throw new IOException("not a regular file (a pipe or a device)");
+        }
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
     }
 
     /// <summary>The file's text (UTF-8, a byte-order mark skipped), or null when there is none; the rules of <see cref="ReadBytes"/>.</summary>

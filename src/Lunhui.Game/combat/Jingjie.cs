@@ -158,6 +158,9 @@ public static class Jingjie
     // logged through World.Current, the world of the running frame or of the report's scope, so that
     // no caller has to pass its log for a line that well-formed levels never write.
 
+    /// <summary>The highest level with a realm name: combat power past the ladder's last step stays there.</summary>
+    public static int HighestNamedLevel => JingJieDic.Count - 1;
+
     /// <summary>The realm name of a level; a level without one gives an empty text and a log line.</summary>
     public static string JingJieText(int ZhanliLv)
     {

@@ -11,37 +11,71 @@ public sealed record PlayedRun(int Seed, string Constitution, string Sword, stri
     /// <summary>The pilot of a line without a "pilot" key.</summary>
     public const string AutoPilot = "auto";
 
+    /// <summary>How a run can end, as its line says.</summary>
+    public static readonly string[] Endings = { "fallen", "ascended", "time" };
+
     public bool Ascended => Ended == "ascended";
 
-    /// <summary>The realm's place on the ladder, from the final combat power.</summary>
-    public int RealmLevel => Jingjie.LvJiSuan(Zhanli);
+    /// <summary>The realm's place on the ladder, from the final combat power; power past the last named realm counts as that realm.</summary>
+    public int RealmLevel => Math.Min(Jingjie.LvJiSuan(Zhanli), Jingjie.HighestNamedLevel);
 
-    /// <summary>Reads a run-report line; a line that is not one throws <see cref="FormatException"/> naming what is missing.</summary>
+    /// <summary>Reads a run-report line; a line that is not one throws <see cref="FormatException"/> saying why.</summary>
     public static PlayedRun Parse(string line)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(line);
-            var r = doc.RootElement;
-            if (r.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-            return new PlayedRun(
-                Int(r, "seed"), Name(r, "constitution"), Name(r, "sword"), Name(r, "companion"),
-                Int(r, "kills"), Int(r, "sword_kills"), Int(r, "age"), Int(r, "zhanli"), Int(r, "score"),
-                Text(r, "ended"), Int(r, "battle_seconds"), Get(r, "revived").GetBoolean(),
-                r.TryGetProperty("pilot", out var pilot) ? pilot.GetString() ?? AutoPilot : AutoPilot);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException)
-        {
-            throw new FormatException(e.Message, e);
-        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(line); }
+        catch (JsonException e) { throw new FormatException(e.Message, e); }
+        using (doc) return From(doc.RootElement);
+    }
+
+    /// <summary>
+    /// The run a parsed line tells; a value missing, of the wrong type or out of its range throws
+    /// <see cref="FormatException"/> naming the key, so the tables never count an impossible run.
+    /// </summary>
+    public static PlayedRun From(JsonElement r)
+    {
+        if (r.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+        // In the order of the line's keys, so the first wrong one is named.
+        int seed = Int(r, "seed");
+        string constitution = Name(r, "constitution"), sword = Name(r, "sword"), companion = Name(r, "companion");
+        int kills = Count(r, "kills");
+        int swordKills = Count(r, "sword_kills");
+        if (swordKills > kills) throw new FormatException($"\"sword_kills\" is {swordKills}, more than \"kills\" ({kills})");
+        int age = Count(r, "age"), zhanli = Count(r, "zhanli"), score = Count(r, "score");
+        string ended = Text(r, "ended");
+        if (Array.IndexOf(Endings, ended) < 0) throw new FormatException($"\"ended\" is \"{ended}\", not {string.Join(", ", Endings)}");
+        int seconds = Count(r, "battle_seconds");
+        var revived = Get(r, "revived");
+        if (revived.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new FormatException("\"revived\" is neither true nor false");
+        string pilot = r.TryGetProperty("pilot", out _) ? Text(r, "pilot") : AutoPilot;
+        return new PlayedRun(seed, constitution, sword, companion, kills, swordKills, age, zhanli, score, ended, seconds,
+            revived.ValueKind == JsonValueKind.True, pilot);
     }
 
     static JsonElement Get(JsonElement r, string key) =>
-        r.TryGetProperty(key, out var v) ? v : throw new KeyNotFoundException($"no \"{key}\"");
+        r.TryGetProperty(key, out var v) ? v : throw new FormatException($"no \"{key}\"");
 
-    static int Int(JsonElement r, string key) => Get(r, key).GetInt32();
+    static int Int(JsonElement r, string key)
+    {
+        var v = Get(r, key);
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n
+            : throw new FormatException($"\"{key}\" is not a whole number from {int.MinValue} to {int.MaxValue}");
+    }
 
-    static string Text(JsonElement r, string key) => Get(r, key).GetString() ?? throw new KeyNotFoundException($"\"{key}\" is null");
+    // Kills, years, seconds, power and score: none below 0.
+    static int Count(JsonElement r, string key)
+    {
+        int n = Int(r, key);
+        return n >= 0 ? n : throw new FormatException($"\"{key}\" is {n}, below 0");
+    }
+
+    static string Text(JsonElement r, string key)
+    {
+        var v = Get(r, key);
+        if (v.ValueKind != JsonValueKind.String) throw new FormatException($"\"{key}\" is not text");
+        try { return v.GetString()!; }
+        catch (InvalidOperationException) { throw new FormatException($"\"{key}\" is not well-formed text"); }
+    }
 
     static string Name(JsonElement r, string key) => RichText.Strip(Text(r, key));
 }

@@ -77,6 +77,7 @@ public sealed class BalanceReportTests
     [InlineData("{\"seed\":1}", "no \"constitution\"")]
     [InlineData("[1,2]", "not a JSON object")]
     [InlineData("{\"seed\":", "")]
+    [InlineData("{\"seed\":1e3}", "\"seed\" is not a whole number")]
     public void A_line_that_is_no_run_report_is_refused(string line, string why)
     {
         var e = Assert.Throws<FormatException>(() => PlayedRun.Parse(line));
