@@ -41,9 +41,8 @@ public sealed class EnemyDataMasterTests
         world.Random.Script(1.2, 1.1, 0.9, 1.05, 0.25, 0.15, 2.5, 0.4);
         e.SetPlayerData(10f);
         Assert.Equal(0, world.Random.ScriptedCount);
-        Assert.Equal((int)(10f * 10f * 1.2f) + 60, e.SHp);
-        Assert.Equal((int)(20f * 1.1f) + 20, e.SAtk);
-        Assert.Equal((int)(0.9f * 10f) + 10, e.SDef);
+        // Level 10: health 10 × 10 × 1.2 + 60, attack 20 × 1.1 + 20, defence 0.9 × 10 + 10, each cut to a whole number.
+        Assert.Equal((180, 42, 19), (e.SHp, e.SAtk, e.SDef));
         Assert.Equal((1.05f, 0.25f, 0.15f, 2.5f, 1.2f), (e.HitOdds, e.Sfa, e.CritRates, e.TianFu, e.MoveSpeed));
         Assert.Equal((0, 0, 0f, 0f, 0f, 0f, 0f), (e.tAtk, e.tDef, e.tSfa, e.tHitOdds, e.tCritRates, e.ZhanLi, e.Lv));
     }
