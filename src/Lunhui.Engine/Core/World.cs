@@ -12,7 +12,8 @@ namespace Lunhui.Engine;
 
 /// <summary>
 /// One running engine instance: its scene, clock, random source, log, sound, physics, routines,
-/// tweens, input, UI and resources. Nothing engine-related is static, so worlds run side by side.
+/// tweens, input, UI and resources. Worlds run side by side: the only static that names one is the
+/// thread-static <see cref="Current"/>, which each frame, scene build and <see cref="Enter"/> scope sets and restores.
 /// </summary>
 public sealed partial class World
 {
