@@ -1,5 +1,6 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
+using Lunhui.Game.Settings;
 
 namespace Lunhui.Game.Ads;
 
@@ -31,6 +32,10 @@ public static class RewardVideo
         ad.SetLoadListener(new MyRewardVideoAdLoadListener(world));
         ad.Load();
     }
+
+    /// <summary>Whether a video can be offered: the service started (with good settings, once the player agreed) and the player has not since turned ads off.</summary>
+    public static bool Available(World world) =>
+        world.Ads is { IsInited: true } && UserSettings.ReadAdConsent(world) != false;
 
     /// <summary>Asked for by the second-chance offer. Whether the load has finished is the service's business.</summary>
     public static void Show(World world)

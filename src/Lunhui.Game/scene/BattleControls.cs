@@ -2,6 +2,7 @@ using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
 using Lunhui.Game.Controls;
 using Lunhui.Game.Settings;
 
@@ -55,6 +56,7 @@ public static class BattleControls
         Switch(world, overlay, look, UserSettings.DamageNumbers, "伤害数字", new Vector2(215f, -330f));
         SettingButton(world, overlay, "UiScale", new Vector2(-215f, -430f)).AddComponent<UiScaleSwitch>().look = look;
         Switch(world, overlay, look, UserSettings.FullScreen, "全屏", new Vector2(215f, -430f));
+        SettingButton(world, overlay, "Ads", new Vector2(-215f, -530f)).AddComponent<AdsSwitch>();
         overlay.SetActive(false);
         ctx.PauseOverlay = overlay;
 

@@ -3,6 +3,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Ads;
 using Lunhui.Game.Combat;
 
 namespace Lunhui.Game.Scene;
@@ -188,7 +189,7 @@ public static class BattleHud
         dim.size = new Vector2(1080f, 1920f);
         dim.color = new Color(0f, 0f, 0f, 0.6f);
         dim.blocksPointer = true;
-        var box = Panel(world, offer, "Box", Vector2.Zero, new Vector2(860f, 560f), new Color(0.14f, 0.11f, 0.08f, 0.97f));
+        var box = Panel(world, offer, "Box", new Vector2(0f, -30f), new Vector2(860f, 620f), new Color(0.14f, 0.11f, 0.08f, 0.97f));
         box.cornerRadius = 24f;
         var title = Text(world, offer, "Title", new Vector2(0f, 170f), new Vector2(760f, 80f), 52f, Gold);
         title.alignment = TextAlign.Center;
@@ -200,6 +201,10 @@ public static class BattleHud
         KillerText(world, offer, new Vector2(0f, -78f), new Vector2(760f, 52f), 34f);
         atk.CanADyes = OfferButton(world, offer, "CanADyes", new Vector2(-190f, -170f), "观看视频重生", true);
         atk.CanADno = OfferButton(world, offer, "CanADno", new Vector2(190f, -170f), "就此轮回", false);
+        var watch = offer.AddComponent<WatchButton>();
+        watch.reason = Text(world, offer, "WhyNoVideo", new Vector2(0f, -280f), new Vector2(780f, 48f), 32f, Pale);
+        watch.reason.alignment = TextAlign.Center;
+        watch.watch = atk.CanADyes;
         BattleControls.KeyHint(world, atk.CanADyes.transform, atk.CanADyes.size, "Enter");
         BattleControls.KeyHint(world, atk.CanADno.transform, atk.CanADno.size, "Esc");
         // The pad's A presses the lit (primary) button; B declines.

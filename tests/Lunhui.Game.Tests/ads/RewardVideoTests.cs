@@ -21,25 +21,61 @@ public class RewardVideoTests
     }
 
     [Fact]
-    public void Accepting_the_offer_after_ads_were_refused_logs_that_they_never_started_and_the_summary_follows_a_fifth_of_a_second_later()
+    public void After_ads_were_refused_the_watch_button_is_dimmed_says_why_and_a_press_ends_nothing()
     {
         var f = new AdScene();
         f.Press(Key.Escape);
         var pilot = f.PlayToBattle(accept: true);
-        Assert.True(f.World.Log.Contains(NotStarted)); // the first roll's load
-        Assert.Null(GameStatics.Of(f.World).RewardAd);
+        f.Record.Hp = 0;
+        f.RunUntil(() => f.Fighter.AdGet.activeSelf);
+        var offer = f.Fighter.AdGet.transform;
+        Assert.False(f.Fighter.CanADyes.interactable);
+        Assert.Equal("激励视频未开启，可在暂停菜单中开启", offer.Find("WhyNoVideo")!.GetComponent<Lunhui.Engine.UI.Label>()!.text);
+
+        // The pilot keeps pressing watch, and Enter presses it too: nothing happens, the offer waits.
+        f.Press(Key.Enter);
+        for (int i = 0; i < 60; i++) f.World.Tick(AdScene.Frame);
+        Assert.True(f.Fighter.AdGet.activeSelf);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.False(pilot.RunEnded);
+        Assert.Equal(1, f.World.Log.Lines.Count(l => l.Text == NotStarted)); // only the first roll's load asked
+
+        pilot.AcceptOffer = false;
+        f.RunUntil(() => pilot.RunEnded);
+    }
+
+    [Fact]
+    public void The_pause_switch_turns_ads_on_after_a_refusal_keeps_the_answer_and_the_offer_can_then_revive()
+    {
+        var f = new AdScene();
+        f.Press(Key.Escape);
+        var pilot = f.PlayToBattle(accept: true);
+        var controls = f.World.FindObjectOfType<Lunhui.Game.Controls.ButtonFaction>()!;
+        controls.ZanTing.Click();
+        f.World.Tick(AdScene.Frame);
+        f.World.Tick(AdScene.Frame);
+        var flip = f.World.Find("Ads")!.GetComponent<Lunhui.Engine.UI.Button>()!;
+        var caption = flip.Caption!;
+        Assert.Equal("激励视频：关", caption.text);
+
+        flip.Click();
+        f.World.Tick(AdScene.Frame);
+        Assert.Equal("激励视频：开", caption.text);
+        Assert.True(f.Sdk.IsInited);
+        Assert.Contains("\"adConsent\": true", f.Files.Read("settings.json"));
+        f.RunUntil(() => GameStatics.Of(f.World).RewardAd != null);
+        flip.Click();
+        Assert.Equal("激励视频：关", caption.text);
+        Assert.Contains("\"adConsent\": false", f.Files.Read("settings.json"));
+        flip.Click();
+        Assert.Contains("\"adConsent\": true", f.Files.Read("settings.json"));
+        controls.ZanTing.Click();
+        f.World.Tick(AdScene.Frame);
 
         f.Record.Hp = 0;
-        // The pilot takes the offer in the frame it shows; the accept asks for the video, which logs.
-        f.RunUntil(() => f.World.Log.Lines.Count(l => l.Text == NotStarted) == 2);
-        double accepted = f.World.Time.Time;
-        Assert.False(f.Fighter.AdGet.activeSelf);
-        Assert.Equal(1f, f.World.Time.TimeScale);
+        f.RunUntil(() => f.Fighter.Revived, maxFrames: 600);
+        Assert.True(f.Record.Hp > 0);
         Assert.False(pilot.RunEnded);
-
-        f.RunUntil(() => pilot.RunEnded);
-        Assert.InRange(f.World.Time.Time - accepted, 0.19, 0.22);
-        Assert.Equal(0, f.Sdk.Inits);
     }
 
     [Theory]

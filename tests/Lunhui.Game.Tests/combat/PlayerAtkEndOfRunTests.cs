@@ -15,6 +15,12 @@ public class PlayerAtkEndOfRunTests
         f.World.Tick(0.1f);
     }
 
+    // The offer's accept as the combatant binds it, past the watch button (which needs a started video service).
+    static void Accept(BattleSceneFixture f)
+    {
+        using (f.World.Enter()) f.Atk.CanADyes.onClick.Invoke();
+    }
+
     static BattleSceneFixture FallenOnce()
     {
         var f = new BattleSceneFixture();
@@ -51,7 +57,12 @@ public class PlayerAtkEndOfRunTests
     public void Accepting_without_a_video_shows_the_summary_a_fifth_of_a_second_later()
     {
         var f = FallenOnce();
+        // No advertising service here: the watch button cannot be pressed, and the offer waits.
         Tap(f, "CanADyes");
+        Assert.True(f.Find("AdGet").activeSelf);
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        // The combatant's own accept, reached any other way, still ends the life when no video plays.
+        Accept(f);
         Assert.False(f.Find("AdGet").activeSelf);
         Assert.Equal(1f, f.World.Time.TimeScale);
         // No advertising service was started here, so no video can play.
@@ -67,7 +78,7 @@ public class PlayerAtkEndOfRunTests
     public void A_granted_reward_revives_at_a_random_place_with_protection()
     {
         var f = FallenOnce();
-        Tap(f, "CanADyes");
+        Accept(f);
         f.Atk.canBeDamage = true;
         f.Find("WuDIbuff").SetActive(false);
         SystemNUM.Of(f.World).getLife = true;
