@@ -10,7 +10,6 @@ public static class CommandLine
     public static Options Parse(IReadOnlyList<string> args)
     {
         var options = new Options();
-        var seen = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i], name = arg;
@@ -20,7 +19,8 @@ public static class CommandLine
             if (name is "-h" or "-?") name = "--help";
             var option = OptionTable.Find(name)
                 ?? throw new UsageException(arg.StartsWith('-') ? $"unknown option \"{name}\"" : $"unexpected argument \"{arg}\"");
-            if (!seen.Add(option.Name)) throw new UsageException($"{option.Name} is given twice");
+            if (options.Given.Contains(option.Name)) throw new UsageException($"{option.Name} is given twice");
+            options.Given.Add(option.Name);
             if (option.Value == null)
             {
                 if (value != null) throw new UsageException($"{option.Name} takes no value");
@@ -47,6 +47,9 @@ public static class CommandLine
         if (o.Lives != null && (o.Frames != null || o.Seconds != null || o.Scene != null))
             throw new UsageException("--lives rolls each life on a fresh \"SampleScene\"; --frames, --seconds and --scene do not apply");
         if (o.Lives != null && o.Autoplay) throw new UsageException("--lives only rolls lives and --autoplay plays one: give one of them");
+        if (o.Lives != null && o.Ad != null) throw new UsageException("--ad does not apply to --lives, which only rolls lives: no battle, no video");
+        if (o.Ad != null && o.Headless && !o.Autoplay && o.Lives == null && o.Monkey == null)
+            throw new UsageException("--ad does not apply to a headless run without --autoplay: no one plays it to the offer of a video");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--screenshot saves PNG pictures: the path must end in .png, not \"{o.Screenshot}\"");
@@ -75,6 +78,8 @@ public static class CommandLine
         if (o.Report == "" && o.Runs == null) throw new UsageException("--report needs --runs N to play, or the FILE of run-report lines to read");
         if (o.Report is { Length: > 0 } && (o.Runs != null || o.Autoplay || o.Headless || o.Lives != null || o.Monkey != null))
             throw new UsageException($"--report {o.Report} reads runs already played; it plays none, so give it alone (with --chart)");
+        if (o.Report is { Length: > 0 } && o.Given.FirstOrDefault(n => n is not ("--report" or "--chart")) is { } idle)
+            throw new UsageException($"{idle} does not apply to --report {o.Report}, which reads runs already played (give it alone, with --chart)");
         if (o.Chart != null && !BuildInfo.HasChart)
             throw new UsageException("--chart: the balance chart is not in this build (the players' archives leave it out); draw it from a build of the repository");
         if (o.Chart != null && o.Report == null) throw new UsageException("--chart draws the balance report: add --report");

@@ -27,6 +27,21 @@ public static class Launcher
         return code == ExitCode.Done && StandardStreams.Lost ? ExitCode.OutputLost : code;
     }
 
+    /// <summary>The message with its control characters written as escapes: a value or a path given with a line break stays on the one line.</summary>
+    public static string OneLine(string message)
+    {
+        var sb = new System.Text.StringBuilder(message.Length);
+        foreach (char c in message)
+        {
+            if (c == '\n') sb.Append("\\n");
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\t') sb.Append("\\t");
+            else if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
+
     static int RunMode(string[] args)
     {
         try
@@ -38,13 +53,13 @@ public static class Launcher
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"{CommandLine.Program}: {e.Message}");
+            Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(e.Message)}");
             Console.Error.WriteLine(CommandLine.Usage());
             return ExitCode.Usage;
         }
         catch (InputException e)
         {
-            Console.Error.WriteLine($"{CommandLine.Program}: {e.Message}");
+            Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(e.Message)}");
             return ExitCode.Usage;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

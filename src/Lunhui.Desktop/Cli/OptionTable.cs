@@ -14,7 +14,7 @@ public static class OptionTable
         new("--help", null, "show this help and exit", (o, _) => o.Help = true),
         new("--version", null, "print the version and the commit it was built from, and exit", (o, _) => o.Version = true),
         new("--seed", "N", "seed the random source (a whole number; unseeded by default)", (o, v) => o.Seed = Int(v, "--seed", int.MinValue)),
-        new("--scene", "NAME", "start in the scene NAME: SampleScene (the game, the default) or demo", (o, v) => o.Scene = v),
+        new("--scene", "NAME", "start in the scene NAME: SampleScene (the game, the default) or demo", (o, v) => o.Scene = SceneName(v)),
         new("--headless", null, "run without a window, in fixed frames of 1/60 s", (o, _) => o.Headless = true),
         new("--frames", "N", $"stop after N frames (at most {MaxFrames})", (o, v) => o.Frames = Int(v, "--frames", 1, MaxFrames)),
         new("--seconds", "S", $"stop after S seconds of frames (S × 60 frames of 1/60 s when headless; at most {MaxSeconds} s)", (o, v) => o.Seconds = Seconds(v)),
@@ -25,7 +25,7 @@ public static class OptionTable
         new("--audio-out", "PATH", "with --headless: write the whole run's sound to PATH, a WAV file (48 kHz, 16-bit stereo, 800 samples a frame)", (o, v) => o.AudioOut = v),
         new("--screenshot", "PATH", "save the last frame as a PNG picture at PATH, then exit (after --frames N, 1 by default)", (o, v) => o.Screenshot = v),
         new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
-        new("--jobs", "J", "with --runs, --lives or --monkey: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Int(v, "--jobs", 1)),
+        new("--jobs", "J", "with --runs, --lives or --monkey: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Jobs(v)),
         new("--check", null, "with --headless --autoplay: check the game's rules after every frame; the first one broken stops with its seed and frame", (o, _) => o.Check = true),
         new("--report", "[FILE]", "balance tables of the --runs played instead of their lines, or of the run-report lines in FILE", (o, v) => o.Report = v, ValueOptional: true),
         new("--chart", "PATH", "with --report: also draw the balance charts into the PNG picture PATH", (o, v) => o.Chart = v),
@@ -46,15 +46,33 @@ public static class OptionTable
 
     public static readonly string[] Pilots = { "auto", "careful" };
 
+    /// <summary>The most jobs at once: more threads than this only share the same cores and hold more memory.</summary>
+    public static int MaxJobs => 4 * Environment.ProcessorCount;
+
+    static int Jobs(string text)
+    {
+        int jobs = Int(text, "--jobs", 1);
+        return jobs <= MaxJobs ? jobs
+            : throw new UsageException($"--jobs wants at most {MaxJobs} (4 × the {Environment.ProcessorCount} processors), not {jobs}");
+    }
+
+    static string SceneName(string text) =>
+        Array.IndexOf(Scenes.SceneCatalog.Names, text) >= 0 ? text
+            : throw new UsageException($"unknown scene \"{text}\" (scenes: {string.Join(", ", Scenes.SceneCatalog.Names)})");
+
     static string PilotName(string text) =>
         Array.IndexOf(Pilots, text) >= 0 ? text : throw new UsageException($"--pilot wants one of {string.Join(", ", Pilots)}, not \"{text}\"");
 
     static string AdOutcome(string text) =>
         Array.IndexOf(AdOutcomes, text) >= 0 ? text : throw new UsageException($"--ad wants one of {string.Join(", ", AdOutcomes)}, not \"{text}\"");
 
+    // Numbers are read one way for every option: ASCII digits, an optional sign, no space around them.
+    const NumberStyles Whole = NumberStyles.AllowLeadingSign;
+    const NumberStyles Decimal = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
     static int Int(string text, string option, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+        if (!int.TryParse(text, Whole, CultureInfo.InvariantCulture, out int v))
             throw new UsageException($"{option} wants a whole number, not \"{text}\"");
         if (v < min) throw new UsageException($"{option} wants a number of at least {min}, not {v}");
         if (v > max) throw new UsageException($"{option} wants a number of at most {max}, not {v}");
@@ -63,10 +81,9 @@ public static class OptionTable
 
     static double Seconds(string text)
     {
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+        if (!double.TryParse(text, Decimal, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
             throw new UsageException($"--seconds wants a number of seconds, not \"{text}\"");
         if (v <= 0) throw new UsageException($"--seconds wants more than 0 seconds, not {text}");
-        if (HeadlessRunner.FramesFor(v) < 1) throw new UsageException($"--seconds {text} is shorter than a frame; nothing would run");
         if (v > MaxSeconds) throw new UsageException($"--seconds wants at most {MaxSeconds.ToString(CultureInfo.InvariantCulture)} seconds, not {text}");
         return v;
     }

@@ -29,4 +29,6 @@ public sealed class Options
     public string? Chart;
     /// <summary>--monkey: how many random input events to send, over as many sessions as that takes.</summary>
     public int? Monkey;
+    /// <summary>The options on the command line, in the order given.</summary>
+    public List<string> Given { get; } = new();
 }

@@ -18,7 +18,7 @@ public sealed class ReportMode : GameMode
             throw new InputException($"{options.Report} holds no run-report line{(file.Refused.Count > 0 ? $" ({file.Refused.Count} refused, the first {file.Refused[0]})" : "")}");
         Print(report, options.Chart);
         if (file.LeftOut > 0) Console.WriteLine($"({file.LeftOut} lines that are not run reports were left out)");
-        if (file.RefusedSummary() is { } refused) Console.WriteLine(refused);
+        if (file.RefusedSummary() is { } refused) Console.WriteLine(Launcher.OneLine(refused));
         return ExitCode.Done;
     }
 
@@ -28,7 +28,7 @@ public sealed class ReportMode : GameMode
         try
         {
             var file = RunReportFile.Read(path, report);
-            if (file.Torn != null) Console.Error.WriteLine($"{CommandLine.Program}: {path}: {file.Torn}");
+            if (file.Torn != null) Console.Error.WriteLine($"{CommandLine.Program}: {Launcher.OneLine(path)}: {file.Torn}");
             return file;
         }
         catch (FileNotFoundException) { throw new InputException($"cannot read {path}: no such file"); }

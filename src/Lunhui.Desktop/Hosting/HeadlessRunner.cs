@@ -8,8 +8,8 @@ public static class HeadlessRunner
     public const int FramesPerSecond = 60;
     public const float FrameTime = 1f / FramesPerSecond;
 
-    /// <summary>The frames S seconds take: S × 60, rounded up, so 0.5 s is 30 frames and 0.01 s is one.</summary>
-    public static int FramesFor(double seconds) => (int)Math.Ceiling(seconds * FramesPerSecond - 1e-9);
+    /// <summary>The frames S seconds take: S × 60, rounded up, so 0.5 s is 30 frames and any time up to a frame's is one.</summary>
+    public static int FramesFor(double seconds) => seconds > 0 ? Math.Max(1, (int)Math.Ceiling(seconds * FramesPerSecond - 1e-9)) : 0;
 
     /// <summary>Runs the frames; stops early, returning false, once the output is lost (no one would see the rest).</summary>
     public static bool Run(World world, int frames, Action<World>? afterFrame = null)

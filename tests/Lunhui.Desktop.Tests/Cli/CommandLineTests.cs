@@ -61,7 +61,20 @@ public class CommandLineTests
     [InlineData("--seconds wants at most 10000000 seconds, not 1e18", "--headless", "--autoplay", "--seconds", "1e18")]
     [InlineData("--seconds wants at most 10000000 seconds, not 4e7", "--headless", "--seconds", "4e7")]
     [InlineData("--seconds wants at most 10000000 seconds, not 1e300", "--headless", "--seconds", "1e300")]
-    [InlineData("--seconds 1e-300 is shorter than a frame; nothing would run", "--headless", "--seconds", "1e-300")]
+    [InlineData("--seconds wants a number of seconds, not \" 5\"", "--headless", "--seconds", " 5")]
+    [InlineData("--seconds wants a number of seconds, not \"5\n\"", "--headless", "--seconds", "5\n")]
+    [InlineData("--frames wants a whole number, not \" 5\"", "--headless", "--frames", " 5")]
+    [InlineData("--seed wants a whole number, not \"5 \"", "--seed", "5 ")]
+    [InlineData("--seconds wants a number of seconds, not \"1,5\"", "--seconds", "1,5")]
+    [InlineData("unknown scene \"bogus\" (scenes: SampleScene, demo)", "--report", "r.jsonl", "--scene", "bogus")]
+    [InlineData("unknown scene \"bogus\" (scenes: SampleScene, demo)", "--headless", "--lives", "2", "--scene", "bogus")]
+    [InlineData("--seed does not apply to --report r.jsonl, which reads runs already played (give it alone, with --chart)", "--report", "r.jsonl", "--seed", "4")]
+    [InlineData("--seconds does not apply to --report r.jsonl, which reads runs already played (give it alone, with --chart)", "--report", "r.jsonl", "--chart", "c.png", "--seconds", "4")]
+    [InlineData("--ad does not apply to --report r.jsonl, which reads runs already played (give it alone, with --chart)", "--ad", "skip", "--report", "r.jsonl")]
+    [InlineData("--scene does not apply to --report r.jsonl, which reads runs already played (give it alone, with --chart)", "--report", "r.jsonl", "--scene", "demo")]
+    [InlineData("--screenshot does not apply to --report r.jsonl, which reads runs already played (give it alone, with --chart)", "--report", "r.jsonl", "--screenshot", "a.png")]
+    [InlineData("--ad does not apply to --lives, which only rolls lives: no battle, no video", "--headless", "--lives", "3", "--ad", "complete")]
+    [InlineData("--ad does not apply to a headless run without --autoplay: no one plays it to the offer of a video", "--headless", "--ad", "skip")]
     [InlineData("--seconds wants a number of seconds, not \"1e400\"", "--seconds", "1e400")]
     [InlineData("--frames wants a number of at most 600000000, not 600000001", "--frames", "600000001")]
     [InlineData("--frames wants a whole number, not \"99999999999\"", "--headless", "--frames", "99999999999")]
@@ -79,6 +92,10 @@ public class CommandLineTests
     [Theory]
     [InlineData("--headless", "--seconds", "10000000")]
     [InlineData("--headless", "--seconds", "0.01")]
+    [InlineData("--headless", "--seconds", "1e-10")]   // every time up to a frame's is one frame
+    [InlineData("--headless", "--seconds", "1e-300")]
+    [InlineData("--headless", "--seconds", "+2.5E1")]
+    [InlineData("--ad", "skip")]                        // the window: the video ends at once
     [InlineData("--headless", "--frames", "600000000")]
     [InlineData("--headless", "--lives", "1", "--seed", "2147483647")]
     [InlineData("--headless", "--lives", "3", "--seed", "-2147483648")]
@@ -88,6 +105,15 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(args);
         if (o.Seconds is double s) Assert.InRange(Hosting.HeadlessRunner.FramesFor(s), 1, OptionTable.MaxFrames);
+    }
+
+    [Fact]
+    public void Jobs_are_capped_at_four_a_processor()
+    {
+        int cap = 4 * Environment.ProcessorCount;
+        Assert.Equal(cap, CommandLine.Parse(new[] { "--headless", "--lives", "2", "--jobs", cap.ToString() }).Jobs);
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--headless", "--lives", "2", "--jobs", "2147483647" }));
+        Assert.Equal($"--jobs wants at most {cap} (4 × the {Environment.ProcessorCount} processors), not 2147483647", e.Message);
     }
 
     [Fact]

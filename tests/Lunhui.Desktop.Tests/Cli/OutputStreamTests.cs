@@ -21,7 +21,7 @@ public class OutputStreamTests
     [InlineData(">/dev/full", 5, "--help")]
     [InlineData("2>/dev/full", 2, "--fly")]
     [InlineData("2>&-", 2, "--fly")]
-    [InlineData("2>/dev/full", 2, "--headless", "--seconds", "1e-300")]
+    [InlineData("2>/dev/full", 2, "--headless", "--seconds", "0")]
     [InlineData("2>&-", 0, "--headless", "--seconds", "1")]
     public void A_closed_or_full_stream_ends_the_run_quietly(string redirect, int code, params string[] args)
     {
