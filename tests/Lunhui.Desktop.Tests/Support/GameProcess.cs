@@ -74,17 +74,19 @@ public sealed class GameProcess : IDisposable
         return process.ExitCode;
     }
 
-    /// <summary>Waits until a line of standard output contains the text; returns that line.</summary>
-    public string WaitForLine(string text, TimeSpan timeout)
+    /// <summary>Waits until <paramref name="count"/> lines of standard output contain the text; returns the last of them.</summary>
+    public string WaitForLine(string text, TimeSpan timeout, int count = 1)
     {
         var until = DateTime.UtcNow + timeout;
         lock (gate)
         {
             while (true)
             {
-                foreach (var l in stdout) if (l.Contains(text, StringComparison.Ordinal)) return l;
+                int seen = 0;
+                foreach (var l in stdout)
+                    if (l.Contains(text, StringComparison.Ordinal) && ++seen == count) return l;
                 if (DateTime.UtcNow >= until || (process.HasExited && !Monitor.Wait(gate, 500)))
-                    throw new TimeoutException($"no line with \"{text}\" (exited: {process.HasExited})\nstdout: {string.Join("\n", stdout)}\nstderr: {string.Join("\n", stderr)}");
+                    throw new TimeoutException($"{(count == 1 ? "no line" : $"fewer than {count} lines")} with \"{text}\" (exited: {process.HasExited})\nstdout: {string.Join("\n", stdout)}\nstderr: {string.Join("\n", stderr)}");
                 Monitor.Wait(gate, 200);
             }
         }

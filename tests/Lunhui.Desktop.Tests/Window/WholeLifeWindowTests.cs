@@ -36,10 +36,10 @@ public class WholeLifeWindowTests
         Tool.Run("xdotool", "keydown", "r");
         Thread.Sleep(80);
         Tool.Run("xdotool", "keyup", "r");
-        Thread.Sleep(1000);
-        var fresh = ScreenPicture.Take("life-replayed");
-        var seen = Mean(fresh, window, ReplayButtonSide);
-        Assert.True(Near(seen, CreationBackdrop), $"after R the creation screen should be back: saw {seen} (screenshot {fresh.Path})");
+        ScreenPicture? fresh = null;
+        var seen = (R: 0, G: 0, B: 0);
+        Poll.Until(() => Near(seen = Mean(fresh = ScreenPicture.Take("life-replayed"), window, ReplayButtonSide), CreationBackdrop), TimeSpan.FromSeconds(30));
+        Assert.True(Near(seen, CreationBackdrop), $"after R the creation screen should be back: saw {seen} (screenshot {fresh!.Path})");
     }
 
     static (int R, int G, int B) Mean(ScreenPicture pic, GameWindow window, Vector2 canvas)

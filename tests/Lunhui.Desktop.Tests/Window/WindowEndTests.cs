@@ -42,8 +42,7 @@ public class WindowEndTests
         Tool.Run("xdotool", "windowsize", window.Id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
         // The window is brought back at its next frame; a loaded machine may take a few seconds to draw one.
         var kept = window.Geometry();
-        for (var until = DateTime.UtcNow.AddSeconds(6); (kept.Width, kept.Height) != wanted && DateTime.UtcNow < until; kept = window.Geometry())
-            Thread.Sleep(200);
+        Poll.Until(() => { kept = window.Geometry(); return (kept.Width, kept.Height) == wanted; }, TimeSpan.FromSeconds(6));
 
         Assert.Equal(wanted, (kept.Width, kept.Height));
         Assert.Equal(0, game.WaitForExit(Wait));

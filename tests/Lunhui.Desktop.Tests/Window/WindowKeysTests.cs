@@ -32,22 +32,23 @@ public sealed class WindowKeysTests : IDisposable
         Thread.Sleep(700);
         var before = window.Geometry();
 
-        void AltEnter()
+        // Each switch shows once the window's size has changed: the game may take a while on a loaded machine.
+        (int X, int Y, int Width, int Height) AltEnter((int X, int Y, int Width, int Height) from)
         {
             if (how == "quicker than a frame") window.Tap("alt+Return");
             else window.Press("alt", "Return");
-            Thread.Sleep(700);
+            var now = from;
+            Assert.True(Poll.Until(() => (now = window.Geometry()) != from, Wait), $"Alt+Enter left the window at {from}");
+            return now;
         }
 
-        AltEnter();
-        var full = window.Geometry();
-        AltEnter();
-        var back = window.Geometry();
+        var full = AltEnter(before);
+        var back = AltEnter(full);
+        Thread.Sleep(700); // time for an answer written a few frames late to show
         Assert.Null(Consent());
 
         window.Press("Return");
-        Thread.Sleep(700);
-        Assert.True(Consent() == true, $"Enter alone should answer the question: {(File.Exists(Settings) ? File.ReadAllText(Settings) : "no settings")}");
+        Assert.True(Poll.Until(() => Consent() == true, Wait), $"Enter alone should answer the question: {(File.Exists(Settings) ? File.ReadAllText(Settings) : "no settings")}");
         Assert.Equal((1280, 1024), (full.Width, full.Height));
         Assert.Equal((before.Width, before.Height), (back.Width, back.Height));
     }
@@ -62,11 +63,13 @@ public sealed class WindowKeysTests : IDisposable
         var window = GameWindow.Of(game);
         Thread.Sleep(500);
 
+        // Each press waits for the picture before it; a press that made two would show its second in the last pause.
         window.Press("F12");
-        Thread.Sleep(400);
+        game.WaitForLine("screenshot saved: ", Wait, count: 1);
         window.Tap("F12");
-        Thread.Sleep(400);
+        game.WaitForLine("screenshot saved: ", Wait, count: 2);
         window.Press("F12");
+        game.WaitForLine("screenshot saved: ", Wait, count: 3);
         Thread.Sleep(800);
 
         var ours = Directory.GetFiles(folder, "lunhui-*.png").Order().ToArray();
@@ -91,12 +94,13 @@ public sealed class WindowKeysTests : IDisposable
         var window = GameWindow.Of(game);
         Directory.Delete(folder);
 
+        const string refused = "screenshot could not be saved: the current folder no longer exists";
         window.Press("F12");
-        Thread.Sleep(800);
+        Assert.True(Poll.Until(() => game.Stderr.Contains(refused, StringComparison.Ordinal), Wait), "the first F12 was not refused");
         window.Press("F12");
 
         Assert.Equal(0, game.WaitForExit(Wait));
-        Assert.Equal(2, game.Stderr.Split('\n').Count(l => l == "screenshot could not be saved: the current folder no longer exists"));
+        Assert.Equal(2, game.Stderr.Split('\n').Count(l => l == refused));
         Assert.DoesNotContain("   at ", game.Stderr);
     }
 }

@@ -25,9 +25,9 @@ public class WindowTests
 
         window.Click(DemoScene.ButtonCentre);
         game.WaitForLine("demo: button pressed 1", Wait);
-        Thread.Sleep(400);
-
-        var after = ScreenPicture.Take("demo-after-click");
+        // The press is logged in its frame; the lamp shows once a later frame is drawn.
+        var after = before;
+        Poll.Until(() => Near(Mean(after = ScreenPicture.Take("demo-after-click"), window, DemoScene.LampCentre), DemoScene.LampOn), Wait);
         AssertColourAt(after, window, DemoScene.LampCentre, DemoScene.LampOn, "lamp after the click");
         // The bar's canvas was drawn from a cached picture before; now it must show the new value.
         var (bx, by) = window.OnScreen(WalkerBarRightPart);
@@ -129,12 +129,20 @@ public class WindowTests
         return (r / n, g / n, b / n);
     }
 
-    static void AssertNear((int R, int G, int B) seen, Color expected, string what, string path)
+    static (int R, int G, int B) Mean(ScreenPicture pic, GameWindow window, Vector2 canvas, int radius = 4)
+    {
+        var (x, y) = window.OnScreen(canvas);
+        return Mean(pic, x, y, radius);
+    }
+
+    static bool Near((int R, int G, int B) seen, Color expected)
     {
         var e = Bytes(expected);
-        bool near = Math.Abs(seen.R - e.R) <= 12 && Math.Abs(seen.G - e.G) <= 12 && Math.Abs(seen.B - e.B) <= 12;
-        Assert.True(near, $"{what}: expected about {e}, saw {seen} (screenshot {path})");
+        return Math.Abs(seen.R - e.R) <= 12 && Math.Abs(seen.G - e.G) <= 12 && Math.Abs(seen.B - e.B) <= 12;
     }
+
+    static void AssertNear((int R, int G, int B) seen, Color expected, string what, string path) =>
+        Assert.True(Near(seen, expected), $"{what}: expected about {Bytes(expected)}, saw {seen} (screenshot {path})");
 
     static (int R, int G, int B) Bytes(Color c) => ((int)(c.R * 255 + 0.5f), (int)(c.G * 255 + 0.5f), (int)(c.B * 255 + 0.5f));
 }
