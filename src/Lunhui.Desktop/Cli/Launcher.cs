@@ -47,6 +47,9 @@ public static class Launcher
         try
         {
             var options = CommandLine.Parse(args);
+            // Many worlds on all cores want runtime settings that only the environment of a starting program gives.
+            bool manyWorlds = options.Runs != null || options.Lives != null || options.Monkey != null;
+            if (manyWorlds && !ManyWorldsRuntime.InPlace(Environment.GetEnvironmentVariable)) return ManyWorldsRuntime.Play(args);
             foreach (var mode in Modes)
                 if (mode.Wants(options)) return mode.Run(options);
             return ExitCode.Done;

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Lunhui.Desktop.Hosting;
+
+/// <summary>
+/// The runtime settings of the modes that play many worlds on all cores, which the runtime reads only from
+/// its environment as it starts: the program starts itself once more with them, the same program and the same
+/// arguments, and passes its exit status on. A setting the user has given already is kept as given.
+/// </summary>
+public static partial class ManyWorldsRuntime
+{
+    /// <summary>Set in the started program's environment, so it runs the mode rather than start itself again.</summary>
+    public const string Marker = "LUNHUI_MANY_WORLDS_RUNTIME";
+
+    /// <summary>
+    /// Every world allocates its scene anew, hundreds of kilobytes, so the collector's smallest first
+    /// generation, 256 MiB a heap, lets a batch of worlds come and go between collections (the pauses
+    /// stop every thread); and only hot code is instrumented for profile-guided optimisation, as the
+    /// counters of warm-up code are shared by every thread.
+    /// </summary>
+    public static readonly (string Name, string Value)[] Settings =
+    {
+        ("DOTNET_GCgen0size", "0x10000000"),
+        ("DOTNET_TieredPGO_InstrumentOnlyHotCode", "0"),
+    };
+
+    /// <summary>Whether this process already runs with the settings (or was started by <see cref="Play"/>).</summary>
+    public static bool InPlace(Func<string, string?> environment)
+    {
+        if (environment(Marker) != null) return true;
+        foreach (var (name, _) in Settings)
+            if (environment(name) == null) return false;
+        return true;
+    }
+
+    /// <summary>Starts this program again with <paramref name="args"/> and the settings, waits for it and returns its exit status.</summary>
+    public static int Play(string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown")) { UseShellExecute = false };
+        // Under the dotnet host the program is its first argument.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in Settings)
+            if (Environment.GetEnvironmentVariable(name) == null) start.Environment[name] = value;
+        start.Environment[Marker] = "1";
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("the program could not start itself");
+        using var signals = Forward(child);
+        child.WaitForExit();
+        // A child ended by signal N reads as 128 + N, as the shell would report this process.
+        return child.ExitCode;
+    }
+
+    // Ctrl+C and a quit reach the whole process group from the terminal, the child included: this process only
+    // waits for it. A terminate or hang-up sent to this process alone is sent on to the child.
+    static Registrations Forward(Process child)
+    {
+        if (OperatingSystem.IsWindows()) return new Registrations(Array.Empty<PosixSignalRegistration>());
+        void Wait(PosixSignalContext c) => c.Cancel = true;
+        void Pass(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            _ = Kill(child.Id, c.Signal == PosixSignal.SIGTERM ? SigTerm : SigHup);
+        }
+        return new Registrations(new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Wait),
+            PosixSignalRegistration.Create(PosixSignal.SIGQUIT, Wait),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Pass),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Pass),
+        });
+    }
+
+    const int SigHup = 1, SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+
+    sealed class Registrations(PosixSignalRegistration[] all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
+    }
+}
