@@ -29,16 +29,20 @@ public static class CommandLine
             }
             if (value == null)
             {
-                bool none = i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2);
+                bool none = i + 1 >= args.Count || IsOption(args[i + 1]);
                 if (none && option.ValueOptional) value = "";
                 else if (none) throw new UsageException($"{option.Name} needs a value ({option.Value})");
                 else value = args[++i];
             }
             option.Apply(options, value);
+            if (option.ValueMany && value.Length > 0)
+                while (i + 1 < args.Count && !IsOption(args[i + 1])) option.Apply(options, args[++i]);
         }
         Check(options);
         return options;
     }
+
+    static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 2;
 
     static void Check(Options o)
     {

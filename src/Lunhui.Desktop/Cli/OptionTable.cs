@@ -27,7 +27,8 @@ public static class OptionTable
         new("--runs", "N", "with --headless --autoplay: play N whole runs, seeds from --seed (default 1) on, and print one report line each in seed order", (o, v) => o.Runs = Int(v, "--runs", 1)),
         new("--jobs", "J", "with --runs, --lives or --monkey: how many go at once (default one per processor); the output is the same for any J", (o, v) => o.Jobs = Jobs(v)),
         new("--check", null, "with --headless --autoplay: check the game's rules after every frame; the first one broken stops with its seed and frame", (o, _) => o.Check = true),
-        new("--report", "[FILE]", "balance tables of the --runs played instead of their lines, or of the run-report lines in FILE", (o, v) => o.Report = v, ValueOptional: true),
+        new("--report", "[FILE...]", "balance tables of the --runs played instead of their lines, or of the run-report lines in the FILEs (a seed read twice counts once)",
+            (o, v) => { o.Report ??= v; if (v.Length > 0) o.ReportFiles.Add(v); }, ValueOptional: true, ValueMany: true),
         new("--chart", "PATH", "with --report: also draw the balance charts into the PNG picture PATH", (o, v) => o.Chart = v),
         new("--monkey", "N", "with --headless: send N random presses, drags and keys across every screen with the checks on, 2000 a seed from --seed (default 1) on", (o, v) => o.Monkey = Int(v, "--monkey", 1)),
     };

@@ -24,8 +24,10 @@ public sealed class Options
     /// <summary>--jobs: runs, lives or monkey sessions at a time; null means one per processor.</summary>
     public int? Jobs;
     public bool Check;
-    /// <summary>--report: "" for the tables of the runs played, else the file of run-report lines to read.</summary>
+    /// <summary>--report: "" for the tables of the runs played, else the first file of run-report lines to read.</summary>
     public string? Report;
+    /// <summary>--report FILE...: the files of run-report lines, in the order given (a pattern as written).</summary>
+    public readonly List<string> ReportFiles = new();
     public string? Chart;
     /// <summary>--monkey: how many random input events to send, over as many sessions as that takes.</summary>
     public int? Monkey;

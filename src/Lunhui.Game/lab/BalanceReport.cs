@@ -12,10 +12,27 @@ namespace Lunhui.Game.Lab;
 public sealed class BalanceReport
 {
     readonly List<PlayedRun> runs = new();
+    readonly HashSet<(string Pilot, int Seed)> seeds = new();
 
     public IReadOnlyList<PlayedRun> Runs => runs;
 
-    public void Add(PlayedRun run) => runs.Add(run);
+    /// <summary>Runs left out because their pilot had already played their seed in the report (shards that overlap, a file read twice).</summary>
+    public int Duplicates { get; private set; }
+
+    /// <summary>The seed of the first run left out as a duplicate, or null.</summary>
+    public int? FirstDuplicate { get; private set; }
+
+    /// <summary>Adds the run, unless the same pilot's run of that seed is in already: a seed counts once, the first read kept.</summary>
+    public void Add(PlayedRun run)
+    {
+        if (!seeds.Add((run.Pilot, run.Seed)))
+        {
+            Duplicates++;
+            FirstDuplicate ??= run.Seed;
+            return;
+        }
+        runs.Add(run);
+    }
 
     /// <summary>The value at this share of the sorted values (0 the least, 1 the most), by nearest rank.</summary>
     public static int Quantile(IReadOnlyList<int> sorted, double share) =>

@@ -25,6 +25,7 @@ public class CommandLineTests
         var runs = CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "9", "--report", "--jobs=3", "--check" });
         Assert.Equal((9, 3, "", true), (runs.Runs, runs.Jobs, runs.Report, runs.Check));
         Assert.Equal("r.jsonl", CommandLine.Parse(new[] { "--report", "r.jsonl", "--chart", "c.png" }).Report);
+        Assert.Equal(new[] { "a.jsonl", "b.jsonl", "c.jsonl" }, CommandLine.Parse(new[] { "--report", "a.jsonl", "b.jsonl", "c.jsonl", "--chart", "c.png" }).ReportFiles);
         Assert.Equal(2147483647, CommandLine.Parse(new[] { "--headless", "--autoplay", "--runs", "1", "--seed", "2147483647" }).Seed);
     }
 
