@@ -3,7 +3,6 @@ using Lunhui.Desktop.Input;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
-using Lunhui.Game.Settings;
 using Raylib_cs;
 
 namespace Lunhui.Desktop.Hosting;
@@ -26,8 +25,6 @@ public sealed class WindowHost : IDisposable
     bool open, handCursor, fullScreen;
     WindowSizeGuard? sizeGuard;
     int screenWidth, screenHeight;
-    LookSettings? cachedLook;
-    int lookLoad = -1;
 
     /// <summary>Opens the window and readies the font; returns the exit code, <see cref="Cli.ExitCode.Done"/> when it is open.</summary>
     public int Open()
@@ -86,7 +83,7 @@ public sealed class WindowHost : IDisposable
             elapsed += dt;
             bool last = (frames is int n && frame >= n) || (seconds is double s && elapsed >= s - 1e-9);
 
-            renderer.WorldUiScale = Look(world)?.uiScale ?? 1f;
+            renderer.WorldUiScale = world.WindowLook?.UiScale ?? 1f;
             Raylib.BeginDrawing();
             renderer.Draw(app.Shown, box);
             if (saveNow) ScreenCapture.SaveInCurrentFolder();
@@ -148,8 +145,8 @@ public sealed class WindowHost : IDisposable
         if (keys.FullScreen)
         {
             // The game's setting keeps the choice for the next start; the window follows it below.
-            var look = Look(world);
-            if (look != null) look.Set(UserSettings.FullScreen, !fullScreen);
+            var look = world.WindowLook;
+            if (look != null) look.SetFullScreen(!fullScreen);
             else { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
         }
         return keys.Screenshot;
@@ -158,20 +155,10 @@ public sealed class WindowHost : IDisposable
     // Full screen as the player's look setting has it (the pause overlay has a switch for it too).
     void FollowFullScreen(World world)
     {
-        var look = Look(world);
-        if (look == null || look.fullScreen == fullScreen) return;
+        var look = world.WindowLook;
+        if (look == null || look.FullScreen == fullScreen) return;
         Raylib.ToggleBorderlessWindowed();
-        fullScreen = look.fullScreen;
-    }
-
-    LookSettings? Look(World world)
-    {
-        if (lookLoad != world.Scenes.LoadCount || (cachedLook != null && cachedLook.IsDestroyed))
-        {
-            lookLoad = world.Scenes.LoadCount;
-            cachedLook = world.FindObjectOfType<LookSettings>();
-        }
-        return cachedLook;
+        fullScreen = look.FullScreen;
     }
 
     public void Dispose()

@@ -3,6 +3,7 @@ using Lunhui.Engine.Ads;
 using Lunhui.Engine.Audio;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Physics;
+using Lunhui.Engine.Rendering;
 using Lunhui.Engine.Routines;
 using Lunhui.Engine.Storage;
 using Lunhui.Engine.Tweens;
@@ -76,6 +77,9 @@ public sealed partial class World
 
     /// <summary>The player's settings files; by default only in memory, so a world touches no disk unless the front end says so.</summary>
     public IUserFiles UserFiles { get; set; } = new MemoryUserFiles();
+
+    /// <summary>The game's choices of how the window shows this world, or null (no scene has made them yet).</summary>
+    public IWindowLook? WindowLook { get; set; }
 
     /// <summary>Environment variables as the game sees them; none by default, the front end passes the process's.</summary>
     public Func<string, string?> EnvironmentVariables { get; set; } = static _ => null;

@@ -8,9 +8,10 @@ namespace Lunhui.Game.Settings;
 /// <summary>
 /// The player's choices of look, read from settings.json when the scene loads and written back when a
 /// switch on the pause overlay changes one: the screen's shake when a blow lands on the player, the
-/// damage numbers, and full screen (which the window applies).
+/// damage numbers, and full screen and the field's label scale (which the window applies, reading them as the
+/// world's <see cref="World.WindowLook"/>).
 /// </summary>
-public sealed class LookSettings : Component
+public sealed class LookSettings : Component, IWindowLook
 {
     const float ShakeTime = 0.25f;
     const float ShakeSize = 0.12f;
@@ -32,7 +33,19 @@ public sealed class LookSettings : Component
         damageNumbers = UserSettings.ReadFlag(world, UserSettings.DamageNumbers, true);
         fullScreen = UserSettings.ReadFlag(world, UserSettings.FullScreen, false);
         uiScale = NearestUiScale(UserSettings.ReadNumber(world, UserSettings.UiScale, 1f, UiScales[0], UiScales[^1]));
+        world.WindowLook = this;
     }
+
+    public override void OnDestroy()
+    {
+        if (world.WindowLook == this) world.WindowLook = null;
+    }
+
+    bool IWindowLook.FullScreen => fullScreen;
+
+    float IWindowLook.UiScale => uiScale;
+
+    void IWindowLook.SetFullScreen(bool on) => Set(UserSettings.FullScreen, on);
 
     public override void Start()
     {

@@ -62,6 +62,25 @@ public class LookSettingsTests
     }
 
     [Fact]
+    public void The_window_reads_the_look_through_the_world_and_its_key_goes_to_the_setting()
+    {
+        var (world, look) = Scene("{\"uiScale\": 1.5}");
+        Assert.Same(look, world.WindowLook);
+        Assert.Equal((false, 1.5f), (world.WindowLook!.FullScreen, world.WindowLook.UiScale));
+
+        world.WindowLook.SetFullScreen(true);
+        Assert.True(look.fullScreen);
+        Assert.Contains("\"fullScreen\": true", world.UserFiles.Read(UserSettings.FileName));
+
+        // A replay's scene brings its own look, read back from the file; the old one no longer answers.
+        world.Scenes.Load(SampleScene.Name);
+        world.Tick(1f / 60f);
+        Assert.NotSame(look, world.WindowLook);
+        Assert.Same(world.FindObjectOfType<LookSettings>(), world.WindowLook);
+        Assert.True(world.WindowLook!.FullScreen);
+    }
+
+    [Fact]
     public void A_switch_writes_its_key_and_keeps_the_others()
     {
         var (world, look) = Scene("{\"adConsent\": true}");
