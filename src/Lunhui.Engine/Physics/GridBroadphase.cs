@@ -9,7 +9,7 @@ namespace Lunhui.Engine.Physics;
 /// have grown. A cell is as wide as the widest ordinary proxy and each proxy goes to the cell of its centre, so
 /// two that overlap sit in the same or neighbouring cells. Proxies wider than a cell (border walls, big zones)
 /// go to a list of their own. The grid for a step is planned from the proxies of the step before, so a step
-/// reads its proxies only once.
+/// reads its proxies only once. The grid then finds its own pairs (<see cref="FindPairs"/>) in its columns.
 /// </summary>
 internal sealed class GridBroadphase
 {

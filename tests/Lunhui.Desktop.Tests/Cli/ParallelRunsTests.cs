@@ -4,10 +4,11 @@ namespace Lunhui.Desktop.Tests.Cli;
 
 public class ParallelRunsTests
 {
-    // Jobs that finish out of order: later numbers are often quicker.
+    // Jobs of uneven length, so they finish out of order: later numbers are often quicker. A spin of so many
+    // turns, not a sleep: the length is work, whatever the clock or the load.
     static int Slow(int i)
     {
-        Thread.Sleep((i * 7919) % 5);
+        Thread.SpinWait((i * 7919) % 5 * 20_000);
         return i * i;
     }
 
