@@ -57,6 +57,7 @@ public static class BattleControls
         SettingButton(world, overlay, "UiScale", new Vector2(-215f, -430f)).AddComponent<UiScaleSwitch>().look = look;
         Switch(world, overlay, look, UserSettings.FullScreen, "全屏", new Vector2(215f, -430f));
         SettingButton(world, overlay, "Ads", new Vector2(-215f, -530f)).AddComponent<AdsSwitch>();
+        SoundControls(world, overlay);
         overlay.SetActive(false);
         ctx.PauseOverlay = overlay;
 
@@ -93,6 +94,42 @@ public static class BattleControls
         text.alignment = TextAlign.Center;
         text.wrap = false;
         return button.gameObject;
+    }
+
+    // Above the title, clear of the battle buttons: the mute switch, then a row a volume (name and per cent, −, bar, +).
+    static void SoundControls(World world, GameObject overlay)
+    {
+        var sound = world.CreateObject("SoundSettings").AddComponent<SoundSettings>();
+        SettingButton(world, overlay, SoundSettings.Muted, new Vector2(0f, 560f)).AddComponent<MuteSwitch>().sound = sound;
+        (string Key, string Caption)[] rows =
+        {
+            (SoundSettings.MasterVolume, "总音量"), (SoundSettings.MusicVolume, "音乐"), (SoundSettings.EffectsVolume, "音效"),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = 470f - 90f * i;
+            var row = SceneWidgets.Child(world, overlay.transform, rows[i].Key, new Vector2(0f, y)).AddComponent<VolumeRow>();
+            row.sound = sound;
+            row.key = rows[i].Key;
+            row.caption = rows[i].Caption;
+            row.text = SceneWidgets.Label(world, row.transform, "Text", new Vector2(-290f, 0f), new Vector2(260f, 66f), 34f, Caption);
+            row.text.alignment = TextAlign.Left;
+            row.text.wrap = false;
+            row.less = StepButton(world, row.transform, "Less", new Vector2(-100f, 0f), "−");
+            row.bar = SceneWidgets.Bar(world, row.transform, "Bar", new Vector2(100f, 0f), new Vector2(280f, 24f), Hint);
+            row.more = StepButton(world, row.transform, "More", new Vector2(300f, 0f), "+");
+        }
+    }
+
+    static Button StepButton(World world, Transform row, string name, Vector2 at, string caption)
+    {
+        var button = SceneWidgets.Child(world, row, name, at).AddComponent<Button>();
+        button.size = new Vector2(84f, 76f);
+        var text = SceneWidgets.Label(world, button.transform, "Text", Vector2.Zero, new Vector2(70f, 66f), 40f, Caption);
+        text.alignment = TextAlign.Center;
+        text.wrap = false;
+        text.text = caption;
+        return button;
     }
 
     static void Switch(World world, GameObject overlay, LookSettings look, string key, string caption, Vector2 at)

@@ -1,0 +1,82 @@
+using Lunhui.Engine;
+using Lunhui.Engine.Audio;
+using Lunhui.Engine.Input;
+
+namespace Lunhui.Game.Settings;
+
+/// <summary>
+/// The player's volumes and mute, read from settings.json when the scene loads, handed to the world's mixer,
+/// and written back when the pause overlay changes one. M mutes and unmutes on every screen.
+/// </summary>
+public sealed class SoundSettings : Component
+{
+    public const string MasterVolume = "masterVolume";
+    public const string MusicVolume = "musicVolume";
+    public const string EffectsVolume = "effectsVolume";
+    public const string Muted = "muted";
+    public const float DefaultMaster = 0.8f, DefaultMusic = 0.6f, DefaultEffects = 0.8f;
+    /// <summary>One press of a volume's − or + moves it this much.</summary>
+    public const float Step = 0.1f;
+
+    public float master = DefaultMaster, music = DefaultMusic, effects = DefaultEffects;
+    public bool muted;
+
+    public override void Awake()
+    {
+        master = UserSettings.ReadNumber(world, MasterVolume, DefaultMaster, 0f, 1f);
+        music = UserSettings.ReadNumber(world, MusicVolume, DefaultMusic, 0f, 1f);
+        effects = UserSettings.ReadNumber(world, EffectsVolume, DefaultEffects, 0f, 1f);
+        muted = UserSettings.ReadFlag(world, Muted, false);
+        Apply();
+    }
+
+    public override void Update()
+    {
+        if (world.Input.GetKeyDown(Key.M)) SetMuted(!muted);
+    }
+
+    public float Get(string key) => key switch
+    {
+        MasterVolume => master,
+        MusicVolume => music,
+        EffectsVolume => effects,
+        _ => throw new ArgumentException($"no volume is called \"{key}\"", nameof(key)),
+    };
+
+    /// <summary>
+    /// Moves a volume <paramref name="steps"/> whole steps of <see cref="Step"/> up or down (a value between steps
+    /// goes to the next one that way first), kept from 0 to 1, and saves it.
+    /// </summary>
+    public void Nudge(string key, int steps)
+    {
+        float at = Get(key) / Step;
+        float whole = steps > 0 ? MathF.Floor(at + 1e-3f) : MathF.Ceiling(at - 1e-3f);
+        float value = Math.Clamp(MathF.Round(whole + steps) * Step, 0f, 1f);
+        switch (key)
+        {
+            case MasterVolume: master = value; break;
+            case MusicVolume: music = value; break;
+            case EffectsVolume: effects = value; break;
+        }
+        UserSettings.WriteNumber(world, key, value);
+        Apply();
+    }
+
+    public void SetMuted(bool value)
+    {
+        muted = value;
+        UserSettings.WriteFlag(world, Muted, value);
+        Apply();
+    }
+
+    // The interface's sounds follow the effects' volume: the settings have three volumes, the mixer three buses.
+    void Apply()
+    {
+        var audio = world.Audio;
+        audio.MasterVolume = master;
+        audio.SetVolume(AudioBus.Music, music);
+        audio.SetVolume(AudioBus.Effects, effects);
+        audio.SetVolume(AudioBus.Interface, effects);
+        audio.Muted = muted;
+    }
+}
