@@ -31,7 +31,8 @@ public static class GameStart
         bool played = !options.Headless && !options.Autoplay && options.Screenshot == null;
         world.UserFiles = played ? new UserFolder(UserFolder.ForApp(App, Environment.GetEnvironmentVariable)) : new MemoryUserFiles();
         world.Ads = Ads(world, options);
-        world.Audio.Enabled = options.AudioOut != null;
+        // A window plays its sound (a screenshot's window has no one listening); a headless run only writes it, if asked.
+        world.Audio.Enabled = options.AudioOut != null || (!options.Headless && options.Screenshot == null);
         var scene = SceneName(options);
         SceneCatalog.Register(world);
         world.Scenes.Load(scene);

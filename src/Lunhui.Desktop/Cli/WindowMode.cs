@@ -23,6 +23,7 @@ public sealed class WindowMode : GameMode
         GameStart.SceneName(options);
         // Before the worker starts: its decoding may log, and raylib's log goes through ours.
         RaylibHooks.Install();
+        using var speakers = options.Screenshot == null ? AudioOutput.Start() : null;
         var building = Task.Run(() =>
         {
             var world = GameStart.CreateWorld(options, catchExceptions: true);
@@ -41,7 +42,7 @@ public sealed class WindowMode : GameMode
         using var host = new WindowHost();
         int code = host.Open();
         var built = Finish(building);
-        if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot);
+        if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot, speakers);
         built.Pictures.Dispose();
         return code;
     }

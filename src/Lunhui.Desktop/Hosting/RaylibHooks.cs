@@ -32,7 +32,7 @@ public static unsafe class RaylibHooks
     static void Log(int level, sbyte* text, sbyte* args)
     {
         var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-        if (OwnCapture.IsMatch(message)) return;
+        if (OwnCapture.IsMatch(message) || AudioOutput.TakeOpeningLine(message)) return;
         Console.WriteLine(Name((TraceLogLevel)level) + ": " + message);
         // raylib ends the process itself on a fatal line, unless a callback like this one takes its log.
         if (level == (int)TraceLogLevel.Fatal) Environment.Exit(Cli.ExitCode.NoDisplay);

@@ -53,7 +53,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Runs the world in the open window until it is closed, or for the frames or seconds asked; returns the exit code.</summary>
     /// <param name="pictures">The world's pictures decoded ahead, if they were; the renderer frees them.</param>
-    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot)
+    /// <param name="speakers">Where the game's sound goes, or null for none.</param>
+    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot, AudioOutput? speakers = null)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
         renderer = new SceneRenderer(font, world.Log, pictures);
@@ -78,6 +79,8 @@ public sealed class WindowHost : IDisposable
             FollowFullScreen(world);
             float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
             app.Step(dt);
+            // Behind the video screen the game is not ticked: it makes no sound, and none is fed.
+            if (app.Shown == world) speakers?.Feed(world);
             PointerCursor(app.Shown);
             frame++;
             elapsed += dt;

@@ -1,0 +1,55 @@
+using Lunhui.Desktop.Tests.Support;
+
+namespace Lunhui.Desktop.Tests.Cli;
+
+/// <summary>--audio-out: a headless run's mix as a WAV file.</summary>
+public sealed class AudioOutTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+    readonly string folder = Directory.CreateTempSubdirectory("lunhui-audio-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    byte[] Render(int seed, string name)
+    {
+        var path = Path.Combine(folder, name);
+        using var p = GameProcess.Start(new[] { "--headless", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seconds", "30", "--audio-out", path }, NoDisplay);
+        Assert.Equal(0, p.WaitForExit(Timeout));
+        Assert.Equal("", p.Stderr);
+        return File.ReadAllBytes(path);
+    }
+
+    [Fact]
+    public void A_seed_renders_the_same_wav_every_time_and_another_seed_another()
+    {
+        var first = Render(3, "a.wav");
+        Assert.Equal(first, Render(3, "b.wav"));
+        Assert.NotEqual(first, Render(4, "c.wav"));
+
+        // 48 kHz, 16-bit stereo, its data 800 sample frames a frame, loud enough to hear and never at full scale.
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(first, 0, 4));
+        Assert.Equal(48000, BitConverter.ToInt32(first, 24));
+        Assert.Equal((short)2, BitConverter.ToInt16(first, 22));
+        Assert.Equal((short)16, BitConverter.ToInt16(first, 34));
+        int data = BitConverter.ToInt32(first, 40);
+        Assert.Equal(first.Length - 44, data);
+        Assert.Equal(0, data % (800 * 4));
+        int peak = 0;
+        for (int i = 44; i < first.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(first, i)));
+        Assert.InRange(peak, 3000, short.MaxValue - 1);
+    }
+
+    [Theory]
+    [InlineData("{dir}/note.txt/mix.wav", "{dir}/note.txt is a file, not a folder")]
+    [InlineData("/proc/lunhui-mix.wav", "no file can be made there")]
+    public void A_path_that_cannot_be_written_is_one_line_and_exit_4_before_the_run(string where, string why)
+    {
+        File.WriteAllText(Path.Combine(folder, "note.txt"), "");
+        var path = where.Replace("{dir}", folder);
+        using var p = GameProcess.Start(new[] { "--headless", "--autoplay", "--seed", "1", "--audio-out", path }, NoDisplay);
+        Assert.Equal(4, p.WaitForExit(Timeout));
+        Assert.Equal($"Lunhui.Desktop: audio could not be saved: {path}: {why.Replace("{dir}", folder)}", p.Stderr);
+        Assert.Equal("", p.Stdout);
+    }
+}
