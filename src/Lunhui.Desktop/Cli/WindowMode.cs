@@ -23,7 +23,6 @@ public sealed class WindowMode : GameMode
         GameStart.SceneName(options);
         // Before the worker starts: its decoding may log, and raylib's log goes through ours.
         RaylibHooks.Install();
-        using var speakers = options.Screenshot == null ? AudioOutput.Start() : null;
         var building = Task.Run(() =>
         {
             var world = GameStart.CreateWorld(options, catchExceptions: true);
@@ -39,6 +38,8 @@ public sealed class WindowMode : GameMode
         }
         // A screenshot alone is of the first frame.
         int? frames = options.Frames ?? (options.Screenshot != null && options.Seconds == null ? 1 : null);
+        // The device opens beside the window, once a window is sure to open: a refused start says only why.
+        using var speakers = options.Screenshot == null ? AudioOutput.Start() : null;
         using var host = new WindowHost();
         int code = host.Open();
         var built = Finish(building);

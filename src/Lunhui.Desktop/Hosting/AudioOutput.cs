@@ -78,9 +78,10 @@ public sealed unsafe class AudioOutput : IDisposable
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void SayNothing(sbyte* file, int line, sbyte* function, int error, sbyte* format) { }
 
+    // A line of the game's log, on standard output with the others: no device is no failure.
     static bool Refused(string why)
     {
-        Console.Error.WriteLine($"no audio device: {why}; playing silent");
+        Console.WriteLine($"no audio device: {why}; playing silent");
         return false;
     }
 

@@ -21,8 +21,8 @@ public class WindowSoundTests
             });
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
             Assert.Contains("window ready", game.Stdout, StringComparison.Ordinal);
-            var lines = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            var line = Assert.Single(lines);
+            Assert.Equal("", game.Stderr);
+            var line = Assert.Single(game.Stdout.Split('\n'), l => l.Contains("audio", StringComparison.OrdinalIgnoreCase));
             Assert.StartsWith("no audio device: ", line, StringComparison.Ordinal);
             Assert.EndsWith("; playing silent", line, StringComparison.Ordinal);
         }
