@@ -1,18 +1,20 @@
 #!/usr/bin/env bash
 # Installs the unpacked Lunhui archive that holds this script for the current user, or takes it out again.
 #
-#   ./install-linux.sh              copies this folder to ~/.local/share/lunhui, links ~/.local/bin/lunhui to the
+#   ./install-linux.sh              copies this folder to ~/.local/lib/lunhui, links ~/.local/bin/lunhui to the
 #                                   program, adds the menu entry, its AppStream data and the icons
-#   ./install-linux.sh --uninstall  removes exactly those; the player's settings (~/.config/lunhui) stay
+#   ./install-linux.sh --uninstall  removes exactly those; the player's settings (~/.config/lunhui) and saved
+#                                   data (~/.local/share/lunhui) stay
 #
-# $XDG_DATA_HOME stands for ~/.local/share when it is set to an absolute folder.
+# $XDG_DATA_HOME stands for ~/.local/share when it is set to an absolute folder. The program goes beside it, not
+# in it: ~/.local/share/lunhui is the game's own folder for the player's data.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
 case ${HOME:-} in /?*) ;; *) echo "install-linux.sh: HOME is not an absolute folder" >&2; exit 1 ;; esac
 data=${XDG_DATA_HOME:-}
 case $data in /?*) ;; *) data=$HOME/.local/share ;; esac
 bin=$HOME/.local/bin
-app=$data/lunhui
+app=$HOME/.local/lib/lunhui
 id=io.github.lunhui.Lunhui
 program=Lunhui.Desktop
 sizes="16 24 32 48 64 128 256 512"
@@ -39,7 +41,7 @@ case ${1:-} in
     --uninstall)
         remove
         refresh
-        echo "install-linux.sh: Lunhui removed (settings in ~/.config/lunhui kept)"
+        echo "install-linux.sh: Lunhui removed (settings and saved data kept)"
         exit 0 ;;
     "") ;;
     *) echo "usage: install-linux.sh [--uninstall]" >&2; exit 2 ;;
@@ -51,7 +53,7 @@ esac
 case $app in *[\"\`\$\\%]* | *$'\n'*) echo "install-linux.sh: cannot write a menu entry for $app (it holds \" \` \$ \\ or %)" >&2; exit 1 ;; esac
 
 remove
-mkdir -p "$data" "$bin" "$data/applications" "$data/metainfo"
+mkdir -p "$(dirname "$app")" "$bin" "$data/applications" "$data/metainfo"
 cp -R "$here" "$app.new"
 mv "$app.new" "$app"
 ln -s "$app/$program" "$bin/lunhui"

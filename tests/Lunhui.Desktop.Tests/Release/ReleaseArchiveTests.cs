@@ -91,16 +91,21 @@ public class ReleaseArchiveTests : IClassFixture<LinuxArchive>
         var home = Directory.CreateTempSubdirectory("lunhui-home-").FullName;
         try
         {
+            // The player's own files: the installer neither writes nor removes them.
             var settings = Path.Combine(home, ".config", "lunhui", "settings.json");
-            Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
-            File.WriteAllText(settings, "{}");
+            var saved = Path.Combine(home, ".local", "share", "lunhui", "lives.jsonl");
+            foreach (var file in new[] { settings, saved })
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllText(file, "{}\n");
+            }
             var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["PATH"] = "/usr/bin:/bin" };
             var script = Path.Combine(archive.Folder, "install-linux.sh");
 
             Assert.Equal(0, Run(script, env).ExitCode);
             var share = Path.Combine(home, ".local", "share");
             var entry = File.ReadAllText(Path.Combine(share, "applications", "lunhui.desktop"));
-            Assert.Contains($"\nExec=\"{share}/lunhui/Lunhui.Desktop\"\n", entry);
+            Assert.Contains($"\nExec=\"{home}/.local/lib/lunhui/Lunhui.Desktop\"\n", entry);
             foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
                 Assert.Equal(File.ReadAllBytes(Path.Combine(Repo.Root, "assets", "icon", $"lunhui-{size}.png")),
                     File.ReadAllBytes(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "io.github.lunhui.Lunhui.png")));
@@ -110,7 +115,7 @@ public class ReleaseArchiveTests : IClassFixture<LinuxArchive>
             Assert.Equal((0, ""), (started.ExitCode, started.Stderr));
 
             Assert.Equal(0, Run(script, env, "--uninstall").ExitCode);
-            Assert.Equal(new[] { settings }, Directory.GetFiles(home, "*", SearchOption.AllDirectories));
+            Assert.Equal(new[] { settings, saved }.Order(), Directory.GetFiles(home, "*", SearchOption.AllDirectories).Order());
         }
         finally { Directory.Delete(home, recursive: true); }
     }
