@@ -118,7 +118,7 @@ public static class CommandLine
         sb.AppendLine("in the window: F11 or Alt+Enter full screen, F12 screenshot, Esc pause.");
         sb.Append("exit codes: 0 done, 1 no display (or no OpenGL on it), 2 bad command line (or a file it names unusable), 3 the game failed,");
         sb.AppendLine();
-        sb.Append("  4 the screenshot could not be saved, 5 the output could not be written (closed or full).");
+        sb.Append("  4 the screenshot or chart could not be saved, 5 the output could not be written (closed or full).");
         return sb.ToString();
     }
 }

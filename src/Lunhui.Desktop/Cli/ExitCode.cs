@@ -9,8 +9,8 @@ public static class ExitCode
     public const int Usage = 2;
     /// <summary>The game failed: a fault in a run, or a missing or damaged font.</summary>
     public const int GameFailed = 3;
-    /// <summary>--screenshot ran, but its picture could not be written.</summary>
-    public const int ScreenshotNotSaved = 4;
+    /// <summary>--screenshot or --chart ran, but its picture could not be written.</summary>
+    public const int PictureNotSaved = 4;
     /// <summary>--audio-out's file could not be written.</summary>
     public const int AudioNotSaved = 4;
     /// <summary>Standard output or error was closed or full, so the run's output could not all be written.</summary>

@@ -1,4 +1,5 @@
 #if LAB_CHART
+using Lunhui.Desktop.Hosting;
 using Lunhui.Desktop.Lab;
 #endif
 using Lunhui.Game.Lab;
@@ -27,12 +28,12 @@ public sealed class ReportMode : GameMode
         }
         if (report.Duplicates > 0)
             Console.Error.WriteLine($"{CommandLine.Program}: {report.Duplicates} {(report.Duplicates == 1 ? "run" : "runs")} of a seed already read counted once (the first, seed {report.FirstDuplicate}); the first line read of each seed is kept");
-        Print(report, options.Chart);
+        int code = Print(report, options.Chart);
         int leftOut = files.Sum(static f => f.File.LeftOut);
         if (leftOut > 0) Console.WriteLine($"({leftOut} lines that are not run reports were left out)");
         foreach (var (path, file) in files)
-            if (file.RefusedSummary() is { } refused) Console.WriteLine(paths.Count > 1 ? $"{path}: {refused}" : refused);
-        return ExitCode.Done;
+            if (file.RefusedSummary() is { } refused) Console.WriteLine(Launcher.OneLine(paths.Count > 1 ? $"{path}: {refused}" : refused));
+        return code;
     }
 
     /// <summary>
@@ -78,14 +79,20 @@ public sealed class ReportMode : GameMode
 
     static string Why(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message;
 
-    /// <summary>The tables on standard output, and the chart when a path is given.</summary>
-    public static void Print(BalanceReport report, string? chart)
+    /// <summary>The tables on standard output, then the chart when a path is given; the exit code (a chart not saved is one line).</summary>
+    public static int Print(BalanceReport report, string? chart)
     {
         Console.Write(report.ToString());
-        if (chart == null) return;
+        if (chart == null) return ExitCode.Done;
 #if LAB_CHART
-        BalanceChart.Save(report, chart);
+        var path = Path.GetFullPath(chart);
+        if (!ScreenshotFile.SaveAt(BalanceChart.Png(report), path, out var why))
+        {
+            Console.Error.WriteLine($"{CommandLine.Program}: chart could not be saved: {Launcher.OneLine(path)}: {why}");
+            return ExitCode.PictureNotSaved;
+        }
         Console.WriteLine($"chart: {chart}");
+        return ExitCode.Done;
 #else
         throw new InvalidOperationException("--chart reached a build without the chart; the command line refuses it first");
 #endif

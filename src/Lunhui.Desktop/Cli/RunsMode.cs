@@ -48,8 +48,7 @@ public sealed class RunsMode : GameMode
             Console.Error.WriteLine($"{CommandLine.Program}: {failed.Problem(withSeed: true)}");
             return ExitCode.GameFailed;
         }
-        if (report != null) ReportMode.Print(report, options.Chart);
-        return ExitCode.Done;
+        return report != null ? ReportMode.Print(report, options.Chart) : ExitCode.Done;
     }
 
     /// <summary>What one run of many leaves: its outcome and the error lines its game logged.</summary>

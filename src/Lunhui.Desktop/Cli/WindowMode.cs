@@ -19,6 +19,12 @@ public sealed class WindowMode : GameMode
     public override int Run(Options options)
     {
         StartProfile.Begin();
+        try { return Play(options); }
+        finally { StartProfile.End(); }
+    }
+
+    static int Play(Options options)
+    {
         // A wrong --scene is a usage error even without a display.
         GameStart.SceneName(options);
         // Before the worker starts: its decoding may log, and raylib's log goes through ours.

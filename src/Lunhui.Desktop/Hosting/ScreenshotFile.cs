@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Desktop.Hosting;
 
@@ -29,32 +30,42 @@ public static class ScreenshotFile
                 why = Reason(e, path);
                 return null;
             }
-            return Fill(file, path, png, made: true, out why) ? path : null;
+            return Fill(file, path, png, out why) ? path : null;
         }
         why = $"{MaxTries} pictures of this moment are there already";
         return null;
     }
 
-    /// <summary>Saves at the path, over what is there, making missing folders; true when written, else false and why not.</summary>
+    /// <summary>
+    /// Saves at the path, making missing folders: the bytes go to a temporary file beside it, which
+    /// then replaces what is there, so a failure (a full disk) leaves the old file whole and no part of
+    /// the new one. Only a regular file is replaced (a link itself, never what it points at); a device,
+    /// a pipe or a folder at the path is refused. True when written, else false and why not.
+    /// </summary>
     public static bool SaveAt(ReadOnlySpan<byte> png, string path, out string? why)
     {
-        FileStream file;
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            if (!Directory.Exists(path) && File.Exists(path) && !UserFile.IsRegularOrLink(path))
+            {
+                why = "not a regular file (a pipe or a device)";
+                return false;
+            }
+            UserFile.WriteAtomically(path, png);
+            why = null;
+            return true;
         }
         catch (Exception e) when (IsRefusal(e))
         {
             why = Reason(e, path);
             return false;
         }
-        return Fill(file, path, png, made: false, out why);
     }
 
-    // Only a file this call made is removed when writing fails: the path asked for may be anything, a device too.
-    static bool Fill(FileStream file, string path, ReadOnlySpan<byte> png, bool made, out string? why)
+    // The new file is removed when writing fails: half a picture is worse than none.
+    static bool Fill(FileStream file, string path, ReadOnlySpan<byte> png, out string? why)
     {
         try
         {
@@ -69,9 +80,7 @@ public static class ScreenshotFile
         catch (Exception e) when (IsRefusal(e))
         {
             why = Reason(e, path);
-            // Half a new picture is worse than none.
-            if (made)
-                try { File.Delete(path); } catch (Exception d) when (IsRefusal(d)) { }
+            try { File.Delete(path); } catch (Exception d) when (IsRefusal(d)) { }
             return false;
         }
     }

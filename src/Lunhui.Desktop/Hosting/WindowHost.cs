@@ -90,7 +90,7 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             renderer.Draw(app.Shown, box);
             if (saveNow) ScreenCapture.SaveInCurrentFolder();
-            if (last && screenshot != null && !ScreenCapture.SaveAt(Path.GetFullPath(screenshot))) code = Cli.ExitCode.ScreenshotNotSaved;
+            if (last && screenshot != null && !ScreenCapture.SaveAt(Path.GetFullPath(screenshot))) code = Cli.ExitCode.PictureNotSaved;
             Raylib.EndDrawing();
             if (frame == 1) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window ready: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}"));
             if (last) break;

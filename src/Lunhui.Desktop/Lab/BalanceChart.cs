@@ -27,7 +27,8 @@ public static class BalanceChart
         ("careful", "谨慎", Colors.DarkOrange),
     };
 
-    public static void Save(BalanceReport report, string path)
+    /// <summary>The charts of the runs as a PNG picture.</summary>
+    public static byte[] Png(BalanceReport report)
     {
         if (report.Runs.Count == 0) throw new InvalidOperationException("no runs to chart");
         var series = Series(report);
@@ -41,9 +42,8 @@ public static class BalanceChart
         bool none = groups.TrueForAll(static g => g.Ascensions == 0);
         ByConstitution(chart.Subplots.GetPlot(2), groups, series, static g => 100 * g.AscensionRate, none ? "各体质飞升率：无一飞升" : "各体质飞升率", "飞升率 %", none ? 1 : 0);
         ByConstitution(chart.Subplots.GetPlot(3), groups, series, static g => g.MeanScore, "各体质平均评分", "平均评分", 0);
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null) Directory.CreateDirectory(folder);
-        chart.SavePng(path, Width, Height);
+        using var image = chart.Render(Width, Height);
+        return image.GetImageBytes(ImageFormat.Png, 100);
     }
 
     readonly record struct Pilot(string Label, Color Colour, BalanceReport Runs);

@@ -82,11 +82,22 @@ public static partial class UserFile
             }
             File.Move(temp, path, overwrite: true);
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // What the runtime makes of a write past the process's file size limit.
+            Delete(temp);
+            throw new IOException("file too large", e);
+        }
         catch
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Delete(temp);
             throw;
         }
+    }
+
+    static void Delete(string temp)
+    {
+        try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     /// <summary>A name for a temporary file in the target's folder, so the rename into place stays on one disk.</summary>
@@ -107,6 +118,10 @@ public static partial class UserFile
             return aside;
         }
     }
+
+    /// <summary>Whether what is at the path is a symbolic link, or a regular file (a link is followed); false for a pipe, a device, a folder or nothing.</summary>
+    public static bool IsRegularOrLink(string path) =>
+        new FileInfo(path).LinkTarget != null || KindOf(path) == Kind.Regular;
 
     static string Size(int bytes) => bytes % (1 << 20) == 0 ? $"{bytes >> 20} MB" : bytes % 1024 == 0 ? $"{bytes >> 10} KB" : $"{bytes} bytes";
 

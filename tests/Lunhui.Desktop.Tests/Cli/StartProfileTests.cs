@@ -42,4 +42,23 @@ public sealed class StartProfileTests : IDisposable
 
         Assert.Equal(File.ReadAllBytes(first), File.ReadAllBytes(second));
     }
+
+    [WindowFact]
+    public void The_profile_replaces_a_link_at_its_name_and_leaves_what_the_link_points_at_alone()
+    {
+        var cache = Path.Combine(folder, "cache", "lunhui");
+        Directory.CreateDirectory(cache);
+        var target = Path.Combine(folder, "precious.txt");
+        File.WriteAllText(target, "not a profile");
+        var profile = Path.Combine(cache, StartProfile.FileName);
+        File.CreateSymbolicLink(profile, target);
+
+        using (var game = GameProcess.Start(new[] { "--screenshot", Path.Combine(folder, "shot.png") }, new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = Path.GetDirectoryName(cache) }))
+            Assert.Equal(0, game.WaitForExit(Wait));
+
+        Assert.Equal("not a profile", File.ReadAllText(target));
+        Assert.Null(new FileInfo(profile).LinkTarget);
+        Assert.True(new FileInfo(profile).Length > 0, "no profile written");
+        Assert.Equal(new[] { profile }, Directory.GetFiles(cache));
+    }
 }

@@ -37,4 +37,19 @@ public sealed class ScreenshotOptionTests : IDisposable
         Assert.Equal(4, game.WaitForExit(Wait));
         Assert.Equal($"Lunhui.Desktop: screenshot could not be saved: {path}: {why.Replace("{dir}", folder)}", game.Stderr);
     }
+
+    // A full disk is a file size limit of 40 KB, below the picture's size; the runtime is kept from mapping a file that large itself.
+    [WindowFact]
+    public void A_screenshot_on_a_full_disk_leaves_the_old_picture_whole_and_nothing_partial()
+    {
+        var path = Path.Combine(folder, "old.png");
+        File.WriteAllText(path, "the old picture");
+        var r = Shell.Run("trap '' XFSZ; ulimit -f 40; exec \"$0\" \"$@\"", new[] { "--scene", "demo", "--screenshot", path }, Wait,
+            new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" });
+
+        Assert.Equal(4, r.ExitCode);
+        Assert.Equal($"Lunhui.Desktop: screenshot could not be saved: {path}: file too large", r.Stderr.TrimEnd('\n'));
+        Assert.Equal("the old picture", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(folder).Where(f => f != Path.Combine(folder, "note.txt")));
+    }
 }
