@@ -6,8 +6,9 @@ namespace Lunhui.Game.Enemies;
 
 /// <summary>
 /// Keeps the enemies' speech bubbles readable: each stays inside the view and below the HUD's bar,
-/// and one that would cover another already placed moves up past it (or down, at the top of the view).
-/// Bubbles are placed from the lowest up. The scene's <see cref="LabelCrowd"/> keeps the enemies' labels
+/// off the player's figure, and one that would cover another already placed moves up past it (or down,
+/// at the top of the view). Bubbles are placed from the lowest up; where there is no room for both, the
+/// player's figure wins over another bubble. The scene's <see cref="LabelCrowd"/> keeps the enemies' labels
 /// out from under the bubbles placed.
 /// </summary>
 public sealed class BubbleLayout : Component
@@ -21,6 +22,7 @@ public sealed class BubbleLayout : Component
     Vector2[] sizes = new Vector2[16];
     int count;
     Camera? camera;
+    SpriteRenderer? figure;
 
     public void Add(Bubble b)
     {
@@ -46,7 +48,7 @@ public sealed class BubbleLayout : Component
 
     /// <summary>The centre and size, in world units, of open bubble <paramref name="i"/> where it was last placed, and whose it is.</summary>
     public (Vector3 Centre, Vector2 Size, EnemyThreat? Speaker) Placed(int i) =>
-        (shown[i].transform.position, shown[i].Size, shown[i].Speaker);
+        (shown[i].Centre, shown[i].Size, shown[i].Speaker);
 
     public override void LateUpdate()
     {
@@ -59,6 +61,7 @@ public sealed class BubbleLayout : Component
 
         for (int i = 0; i < count; i++)
         {
+            shown[i].Fit();
             placed[i] = shown[i].Home;
             sizes[i] = shown[i].Size;
         }
@@ -70,22 +73,46 @@ public sealed class BubbleLayout : Component
             while (j > 0 && placed[j - 1].Y > p.Y) { shown[j] = shown[j - 1]; placed[j] = placed[j - 1]; sizes[j] = sizes[j - 1]; j--; }
             shown[j] = b; placed[j] = p; sizes[j] = s;
         }
+        var (body, bodySize) = Figure();
         for (int i = 0; i < count; i++)
         {
             var p = placed[i];
             var s = sizes[i];
             p.X = Math.Clamp(p.X, c.X - halfW + s.X / 2f, MathF.Max(c.X - halfW + s.X / 2f, c.X + halfW - s.X / 2f));
             p.Y = Math.Clamp(p.Y, bottom + s.Y / 2f, MathF.Max(bottom + s.Y / 2f, top - s.Y / 2f));
+            p = Clear(p, s, body, bodySize, top);
             for (int j = 0; j < i; j++)
             {
                 var q = placed[j];
                 var t = sizes[j];
-                if (MathF.Abs(p.X - q.X) >= (s.X + t.X) / 2f || MathF.Abs(p.Y - q.Y) >= (s.Y + t.Y) / 2f) continue;
+                if (!Overlap(p, s, q, t)) continue;
                 float above = q.Y + (s.Y + t.Y) / 2f + Gap;
                 p.Y = above + s.Y / 2f <= top ? above : q.Y - (s.Y + t.Y) / 2f - Gap;
             }
+            p = Clear(p, s, body, bodySize, top);
             placed[i] = p;
-            shown[i].transform.position = p;
+            shown[i].PlaceAt(p);
         }
+    }
+
+    static bool Overlap(Vector3 p, Vector2 s, Vector3 q, Vector2 t) =>
+        MathF.Abs(p.X - q.X) < (s.X + t.X) / 2f && MathF.Abs(p.Y - q.Y) < (s.Y + t.Y) / 2f;
+
+    // A bubble over the player's figure goes above it, or below it where the view has no room above.
+    static Vector3 Clear(Vector3 p, Vector2 s, Vector3 body, Vector2 bodySize, float top)
+    {
+        if (bodySize.X <= 0f || !Overlap(p, s, body, bodySize)) return p;
+        float above = body.Y + (s.Y + bodySize.Y) / 2f + Gap;
+        p.Y = above + s.Y / 2f <= top ? above : body.Y - (s.Y + bodySize.Y) / 2f - Gap;
+        return p;
+    }
+
+    // The player's figure as drawn: its picture's box at its realm scale.
+    (Vector3 Centre, Vector2 Size) Figure()
+    {
+        figure ??= world.Find("Player")?.GetComponent<SpriteRenderer>();
+        if (figure == null || !figure.gameObject.activeInHierarchy) return (Vector3.Zero, Vector2.Zero);
+        var s = figure.transform.lossyScale;
+        return (figure.transform.position, new Vector2(figure.size.X * MathF.Abs(s.X), figure.size.Y * MathF.Abs(s.Y)));
     }
 }

@@ -103,6 +103,8 @@ public sealed class LabelCrowd : Component
         {
             var e = hud[i];
             if (!e.isActiveAndEnabled) continue;
+            // A joystick hidden from a keyboard or pad player covers nothing.
+            if (e is Joystick { baseColor.A: <= 0f }) continue;
             var p = e.transform.position;
             var s = e.transform.lossyScale;
             Insert(Box.Around(view + new Vector2(p.X, p.Y) * perUnit, new Vector2(e.size.X * MathF.Abs(s.X), e.size.Y * MathF.Abs(s.Y)) * perUnit, owner: -1));

@@ -64,6 +64,11 @@ public static class BattleField
         if (controls != null) crowd.hud.AddRange(new UiElement[] { controls.DanYao, controls.ChuanSongFu, controls.FeiJian, controls.ZanTing });
         crowd.hud.Add(joystick);
         crowd.hud.Add(button);
+        joystick.gameObject.AddComponent<JoystickReveal>().joystick = joystick;
+        var fade = world.CreateObject("ButtonFade").AddComponent<ButtonFade>();
+        fade.buttons = controls != null
+            ? new[] { controls.DanYao, controls.ChuanSongFu, controls.FeiJian, controls.ZanTing, button }
+            : new[] { button };
         BuildEdgeMarkers(world);
     }
 

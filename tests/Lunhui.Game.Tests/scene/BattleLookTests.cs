@@ -5,6 +5,7 @@ using Lunhui.Game.Creation;
 using Lunhui.Game.Enemies;
 using Lunhui.Game.Lab;
 using Lunhui.Game.Scene;
+using Lunhui.Game.Settings;
 using Lunhui.Game.Tests.Combat;
 using Lunhui.Game.Tests.Creation;
 
@@ -252,12 +253,14 @@ public class BattleLookTests
     }
 
     [Theory]
-    [InlineData(0.4f, Bubble.SmallestScale)] // the smallest realm: held at the readable size
-    [InlineData(0.6f, 0.6f)]
-    [InlineData(1.5f, 1.5f)]                 // a large enemy's bubble grows with it
-    public void A_speech_bubble_is_never_smaller_than_the_readable_size_and_clears_the_realm_label(float realmScale, float drawnAt)
+    [InlineData(0.4f, 1f)]   // the smallest realm
+    [InlineData(0.85f, 1f)]  // the largest
+    [InlineData(0.4f, 1.5f)] // the largest UI scale, which the look holder grows by
+    [InlineData(0.85f, 1.5f)]
+    public void A_speech_bubble_is_drawn_at_one_readable_size_and_clears_the_realm_label(float realmScale, float uiScale)
     {
         var world = Field();
+        world.FindObjectOfType<LookSettings>()!.uiScale = uiScale;
         var enemy = world.Instantiate(world.Resources.Load(EnemyTemplate.Path)!);
         enemy.GetComponent<Enemy>()!.enabled = false;
         // As a spawn leaves it: turned by -90 degrees, scaled by its realm, silent until it speaks.
@@ -269,11 +272,62 @@ public class BattleLookTests
         world.Tick(1f / 60f);
         var bubble = enemy.GetComponentInChildren<Bubble>()!;
         var realm = enemy.GetComponent<Enemy>()!.TextJJ!;
-        float fontWorld = bubble.text.fontSize * bubble.text.transform.lossyScale.Y;
-        Assert.True(MathF.Abs(bubble.text.fontSize * EnemyTemplate.LookScale * drawnAt - fontWorld) < 1e-4f, $"font {bubble.text.fontSize} drawn {fontWorld} lossy {bubble.text.transform.lossyScale} bubble {bubble.transform.localScale}");
+        // Drawn: the look holder's UI scale applies about the body.
+        float fontDrawn = bubble.text.fontSize * bubble.text.transform.lossyScale.Y * uiScale;
+        Assert.Equal(bubble.text.fontSize * EnemyTemplate.LookScale * Bubble.DrawnScale, fontDrawn, 4);
         float bubbleBottom = bubble.Home.Y - bubble.Size.Y / 2f;
-        float realmTop = realm.transform.position.Y + realm.fontSize * realm.transform.lossyScale.Y / 2f;
+        var body = enemy.transform.position;
+        float realmTop = body.Y + (realm.transform.position.Y - body.Y) * uiScale + realm.fontSize * realm.transform.lossyScale.Y * uiScale / 2f;
         Assert.True(bubbleBottom >= realmTop, $"the bubble's bottom {bubbleBottom} is under the realm label's top {realmTop}");
+    }
+
+    [Theory]
+    // where the speaker stands from the player, the player's place, the UI scale
+    [InlineData(0f, -1.2f, 0f, 0f, 1f)]    // just below: its bubble would stand on the player
+    [InlineData(0.6f, -0.8f, 0f, 0f, 1.5f)]
+    [InlineData(0f, -1.2f, 0f, 6.2f, 1f)]  // the player near the top bar: no room above, the bubble goes below
+    [InlineData(-0.3f, -1.5f, -4f, -6f, 1.25f)]
+    public void A_speech_bubble_never_covers_the_player_and_stays_in_view(float dx, float dy, float px, float py, float uiScale)
+    {
+        var world = Field();
+        world.FindObjectOfType<LookSettings>()!.uiScale = uiScale;
+        var player = world.Find("Player")!;
+        player.transform.position = new System.Numerics.Vector3(px, py, 0f);
+        var camera = Lunhui.Engine.Rendering.Camera.Main(world)!;
+        camera.transform.position = new System.Numerics.Vector3(px, py, -10f);
+        var enemy = Place(world, world.Resources.Load(EnemyTemplate.Path)!, new System.Numerics.Vector3(px + dx, py + dy, 0f), zhanli: 50);
+        enemy.TaiCi!.SetActive(true);
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+
+        var bubble = enemy.TaiCi.GetComponent<Bubble>()!;
+        var c = bubble.Centre;
+        var s = bubble.Size;
+        var figure = player.GetComponent<Lunhui.Engine.Rendering.SpriteRenderer>()!;
+        var f = player.transform.position;
+        var fs = figure.size * new System.Numerics.Vector2(player.transform.lossyScale.X, player.transform.lossyScale.Y);
+        bool overlaps = MathF.Abs(c.X - f.X) < (s.X + fs.X) / 2f && MathF.Abs(c.Y - f.Y) < (s.Y + fs.Y) / 2f;
+        Assert.False(overlaps, $"the bubble at {c} (size {s}) covers the player's figure at {f} (size {fs})");
+        var view = camera.transform.position;
+        float halfH = camera.orthographicSize, halfW = halfH * 9f / 16f;
+        Assert.True(c.X - s.X / 2f >= view.X - halfW - 1e-3f && c.X + s.X / 2f <= view.X + halfW + 1e-3f
+            && c.Y - s.Y / 2f >= view.Y - halfH - 1e-3f && c.Y + s.Y / 2f <= view.Y + halfH + 1e-3f, $"the bubble at {c} (size {s}) leaves the view about {view}");
+    }
+
+    [Fact]
+    public void A_speech_bubble_closes_when_its_enemy_leaves_the_field()
+    {
+        var world = Field();
+        var enemy = Place(world, world.Resources.Load(EnemyTemplate.Path)!, new System.Numerics.Vector3(2f, 2f, 0f), zhanli: 50);
+        enemy.TaiCi!.SetActive(true);
+        world.Tick(1f / 60f);
+        Assert.Equal(1, world.FindObjectOfType<BubbleLayout>()!.Count);
+        enemy.gameObject.SetActive(false); // back in its pool
+        Assert.False(enemy.TaiCi.activeSelf);
+        Assert.Equal(0, world.FindObjectOfType<BubbleLayout>()!.Count);
+        enemy.gameObject.SetActive(true); // handed out again: silent until it speaks
+        world.Tick(1f / 60f);
+        Assert.False(enemy.TaiCi.activeInHierarchy);
     }
 
     [Fact]
@@ -322,22 +376,81 @@ public class BattleLookTests
     }
 
     [Fact]
-    public void Enemy_labels_keep_out_of_the_top_bar_and_the_joystick()
+    public void Enemy_labels_keep_out_of_the_top_bar_and_the_joystick_while_it_shows()
     {
         var world = Field();
         world.Find("Player")!.GetComponent<PlayerAtk>()!.Zhanli = 100;
         var template = world.Resources.Load(EnemyTemplate.Path)!;
+        var stick = world.FindObjectOfType<Lunhui.Engine.UI.Joystick>()!;
         // The camera looks at the origin with 8 units above and below: the top bar is y 7 to 8, the joystick about (-2.75, -6).
         var underBar = Place(world, template, new System.Numerics.Vector3(0f, 7.0f, 0f), zhanli: 150);
         var onStick = Place(world, template, new System.Numerics.Vector3(-2.75f, -6f, 0f), zhanli: 150);
         var inTheOpen = Place(world, template, new System.Numerics.Vector3(2f, 2f, 0f), zhanli: 150);
+        // Unused, the joystick is hidden; a press of the pointer (here on the field) shows it.
+        for (int i = 0; i < 3; i++) world.Tick(1f / 60f);
+        Assert.Equal(0f, stick.baseColor.A);
+        world.Input.TapPointer(new System.Numerics.Vector2(100f, 100f));
         for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
 
+        Assert.True(stick.baseColor.A > 0.1f);
         Assert.Equal(0f, underBar.TextJJ!.color.A, 3);     // its realm name would stand on the bar
         Assert.Equal(1f, underBar.ZhanText!.color.A / 0.9f, 3); // its power, below, is clear of it
         Assert.Equal(0f, onStick.TextJJ!.color.A, 3);
         Assert.Equal(0f, onStick.ZhanText!.color.A, 3);
         Assert.Equal(1f, inTheOpen.TextJJ!.color.A, 3);
+
+        // Walking by the keyboard hides the stick, and the labels under it come back.
+        world.Input.SetAxes(1f, 0f);
+        for (int i = 0; i < 30; i++) world.Tick(1f / 60f);
+        world.Input.SetAxes(0f, 0f);
+        Assert.Equal(0f, stick.baseColor.A);
+        Assert.Equal(0f, stick.knobColor.A);
+        Assert.Equal(1f, onStick.TextJJ!.color.A, 3);
+
+        // A press in its area drags the hidden stick and shows it again (the creation screen, over everything, aside).
+        world.Find("CreationCanvas")!.SetActive(false);
+        var at = stick.transform.position;
+        world.Input.SetPointer(new System.Numerics.Vector2(at.X + 100f, at.Y), down: true);
+        for (int i = 0; i < 20; i++) world.Tick(1f / 60f);
+        Assert.True(stick.IsDragging);
+        Assert.True(stick.Horizontal > 0.3f);
+        Assert.True(stick.baseColor.A > 0.1f);
+        world.Input.SetPointer(new System.Numerics.Vector2(at.X + 100f, at.Y), down: false);
+    }
+
+    [Fact]
+    public void A_battle_button_with_an_enemy_beneath_fades_and_is_still_pressed()
+    {
+        var world = Field();
+        world.Time.TimeScale = 1f;
+        var controls = world.FindObjectOfType<Lunhui.Game.Controls.ButtonFaction>()!;
+        var pill = controls.DanYao;
+        var caption = pill.Caption!;
+        float built = caption.color.A;
+        var fade = world.FindObjectOfType<ButtonFade>()!;
+        world.Tick(1f / 60f);
+        Assert.Equal(1f, fade.Opacity(pill));
+        // The camera looks at the origin, 1920 screen units over 16 world units.
+        var p = pill.transform.position;
+        var under = Place(world, world.Resources.Load(EnemyTemplate.Path)!, new System.Numerics.Vector3(p.X / 120f, p.Y / 120f, 0f), zhanli: 10);
+        for (int i = 0; i < 20; i++) world.Tick(1f / 60f);
+        Assert.Equal(ButtonFade.Covering, fade.Opacity(pill), 3);
+        Assert.Equal(built * ButtonFade.Covering, caption.color.A, 3);
+        Assert.Equal(1f, fade.Opacity(controls.ZanTing));
+
+        // Pressed through the fade (the creation screen, over everything, aside), once the pill gate has opened.
+        world.Find("CreationCanvas")!.SetActive(false);
+        var record = world.Find("Player")!.GetComponent<PlayerData>()!;
+        record.JinDanNum = 2;
+        for (int i = 0; i < 60; i++) world.Tick(1f / 60f);
+        world.Input.TapPointer(new System.Numerics.Vector2(p.X, p.Y));
+        for (int i = 0; i < 3; i++) world.Tick(1f / 60f);
+        Assert.Equal(1, record.JinDanNum);
+
+        under.gameObject.SetActive(false);
+        for (int i = 0; i < 20; i++) world.Tick(1f / 60f);
+        Assert.Equal(1f, fade.Opacity(pill));
+        Assert.Equal(built, caption.color.A, 3);
     }
 
     [Fact]
