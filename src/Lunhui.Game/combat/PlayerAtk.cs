@@ -118,7 +118,7 @@ public class PlayerAtk : Component
     }
 
     /// <summary>Writes the HUD's health pool, attack and defence from <paramref name="record"/>: after a kill, a sword's or a companion's too.</summary>
-    public void ShowStats(PlayerData record)
+    void ShowStats(PlayerData record)
     {
         QiXue.SetNumber("血海：", record.SHp);
         Atk.SetNumber("攻击：", record.SAtk);
