@@ -24,6 +24,9 @@ public sealed class DesktopAdSdk : IAdSdk
 
     public TimeSpan LoadTime { get; }
 
+    /// <summary>Told how each shown video ended, as it ends: watched to the end, skipped or closed early.</summary>
+    public Action<AdOutcome>? VideoEnded { get; set; }
+
     public bool IsInited { get; private set; }
 
     /// <summary>The video being shown, or null. While there is one, the window runs it instead of the game.</summary>

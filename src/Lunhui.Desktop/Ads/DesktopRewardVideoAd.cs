@@ -58,6 +58,8 @@ public sealed class DesktopRewardVideoAd : IRewardVideoAd
         sdk.Play(this, listener);
     }
 
+    internal void Ended(AdOutcome outcome) => sdk.VideoEnded?.Invoke(outcome);
+
     /// <summary>Hands a callback to the game, unless this ad is disposed of by the time it arrives.</summary>
     internal void Post(Action call) => sdk.Game.MainThread.Post(() => { if (!disposed) call(); });
 

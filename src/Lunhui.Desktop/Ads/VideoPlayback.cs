@@ -55,6 +55,7 @@ public sealed class VideoPlayback
     {
         if (!CanSkip) return false;
         Ended = true;
+        ad.Ended(AdOutcome.Skip);
         ad.Post(() => listener.OnSkippedVideo(ad));
         ad.Post(() => listener.OnAdClose(ad));
         return true;
@@ -65,6 +66,7 @@ public sealed class VideoPlayback
     {
         if (Ended) return;
         Ended = true;
+        ad.Ended(Finished ? AdOutcome.Complete : AdOutcome.Close);
         ad.Post(() => listener.OnAdClose(ad));
     }
 }

@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Hosting;
+using Lunhui.Desktop.Lives;
 using Lunhui.Engine;
 using Lunhui.Game.Lab;
 
@@ -19,7 +20,7 @@ public sealed class AutoplayHeadlessMode : GameMode
     {
         using var recording = AudioOut.Open(options, out bool refused);
         if (refused) return ExitCode.AudioNotSaved;
-        var world = GameStart.CreateWorld(options, catchExceptions: false);
+        var world = GameStart.CreateWorld(options, catchExceptions: false, out var recorder);
         var check = options.Check ? new RunCheck(world) : null;
         Action<World>? afterFrame = (check, recording) switch
         {
@@ -29,13 +30,15 @@ public sealed class AutoplayHeadlessMode : GameMode
             _ => w => { check.Check(); recording.Append(w); }
             ,
         };
-        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, afterFrame);
+        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, recorder, afterFrame);
         if (!outcome.Ok)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {outcome.Problem(withSeed: false)}");
+            if (recorder != null) FailedSession.Save(recorder, options.Record, "check");
             return ExitCode.GameFailed;
         }
         if (!AudioOut.Finish(recording)) return ExitCode.AudioNotSaved;
+        if (recorder != null && options.Record != null) recorder.Finish().Save(options.Record);
         Console.WriteLine(outcome.Report);
         return ExitCode.Done;
     }

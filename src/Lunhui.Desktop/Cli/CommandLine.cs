@@ -62,6 +62,21 @@ public static class CommandLine
         if (o.AudioOut != null && !o.AudioOut.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
             throw new UsageException($"--audio-out writes WAV files: the path must end in .wav, not \"{o.AudioOut}\"");
         CheckLab(o);
+        CheckLives(o);
+    }
+
+    // The book of lives: replays recorded and played, the history kept and read.
+    static void CheckLives(Options o)
+    {
+        if (o.Replay != null && (o.Autoplay || o.Runs != null || o.Lives != null || o.Monkey != null || o.Seed != null || o.Scene != null || o.Ad != null || o.Frames != null || o.Seconds != null || o.Record != null))
+            throw new UsageException($"--replay {o.Replay} plays the life its file recorded, with its own seed, scene, pilot and input; give it alone (with --headless, --check or --history-file)");
+        if (o.Replay != null && o.Screenshot != null) throw new UsageException("--replay watches a life in a window or reports it headless; --screenshot does not go with it");
+        if (o.Check && o.Replay != null && !o.Headless) throw new UsageException("--check watches a headless replay: add --headless");
+        if (o.Record is { Length: 0 } || o.Replay is { Length: 0 } || o.HistoryFile is { Length: 0 }) throw new UsageException("--record, --replay and --history-file want a path, not an empty one");
+        if (o.Record != null && o.Lives != null) throw new UsageException("--lives only rolls lives and plays no battle; --record records lives played: add --autoplay in place of --lives");
+        if (o.Record != null && o.Monkey != null) throw new UsageException("--monkey writes a replay of a failing session by itself; --record does not go with it");
+        if (o.History && (o.Headless || o.Autoplay || o.Runs != null || o.Lives != null || o.Monkey != null || o.Replay != null || o.Report != null || o.Record != null))
+            throw new UsageException("--history reads the lives already played; it plays none, so give it alone (with --history-file)");
     }
 
     // The simulation options: many runs, their checks and report, and the monkey.
@@ -77,7 +92,7 @@ public static class CommandLine
             throw new UsageException("--monkey plays \"SampleScene\" for as many frames as its events take, with the window's video; --frames, --seconds, --scene and --ad do not apply");
         if (o.Jobs != null && o.Runs == null && o.Lives == null && o.Monkey == null)
             throw new UsageException("--jobs says how many runs go at once: use it with --runs, --lives or --monkey");
-        if (o.Check && !(o.Headless && o.Autoplay) && o.Monkey == null)
+        if (o.Check && !(o.Headless && o.Autoplay) && o.Monkey == null && o.Replay == null)
             throw new UsageException("--check watches a headless run: use it with --headless --autoplay (the monkey always checks)");
         if (o.Report == "" && o.Runs == null) throw new UsageException("--report needs --runs N to play, or the FILE of run-report lines to read");
         if (o.Report is { Length: > 0 } && (o.Runs != null || o.Autoplay || o.Headless || o.Lives != null || o.Monkey != null))

@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Hosting;
+using Lunhui.Desktop.Lives;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -12,6 +13,7 @@ public static class Launcher
         new VersionMode(),
         new LivesMode(),
         new MonkeyMode(),
+        new ReplayMode(),
         new RunsMode(),
         new ReportMode(),
         new AutoplayHeadlessMode(),
@@ -62,6 +64,12 @@ public static class Launcher
         }
         catch (InputException e)
         {
+            Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(e.Message)}");
+            return ExitCode.Usage;
+        }
+        catch (ReplayException e)
+        {
+            // A bad file is no bad command line: its one line says which file and why, without the usage.
             Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(e.Message)}");
             return ExitCode.Usage;
         }

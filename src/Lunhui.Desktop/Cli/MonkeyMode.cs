@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Lunhui.Desktop.Hosting;
 using Lunhui.Desktop.Lab;
+using Lunhui.Desktop.Lives;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -26,13 +27,14 @@ public sealed class MonkeyMode : GameMode
         var reached = new int[8];
         long frames = 0;
         MonkeyFault? fault = null;
+        ReplayRecorder? failing = null;
         var clock = Stopwatch.StartNew();
         ParallelRuns.Run(sessions, options.Jobs ?? Environment.ProcessorCount,
             i =>
             {
                 var monkey = new Monkey(Monkey.CreateGame(first + i), first + i);
                 var f = monkey.Play(Math.Min(SessionEvents, events - i * SessionEvents));
-                return (monkey.Frames, monkey.Seen, f);
+                return (monkey.Frames, monkey.Seen, f, monkey.Recorder);
             },
             (_, session) =>
             {
@@ -40,6 +42,7 @@ public sealed class MonkeyMode : GameMode
                 for (int b = 0; b < reached.Length; b++)
                     if (((int)session.Seen & (1 << b)) != 0) reached[b]++;
                 fault = session.f;
+                failing = session.Recorder;
                 return fault == null;
             },
             progress.Show);
@@ -48,6 +51,7 @@ public sealed class MonkeyMode : GameMode
         {
             Console.Error.WriteLine($"{CommandLine.Program}: monkey seed {fault.Seed} event {fault.Event} frame {fault.Frame}: {fault.Problem}");
             Console.Error.WriteLine($"replay: {CommandLine.Program} {fault.Replay}");
+            FailedSession.Save(failing!, null, "monkey");
             return ExitCode.GameFailed;
         }
         var screens = new List<string>();

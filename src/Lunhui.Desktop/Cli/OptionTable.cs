@@ -31,6 +31,10 @@ public static class OptionTable
             (o, v) => { o.Report ??= v; if (v.Length > 0) o.ReportFiles.Add(v); }, ValueOptional: true, ValueMany: true),
         new("--chart", "PATH", "with --report: also draw the balance charts into the PNG picture PATH", (o, v) => o.Chart = v),
         new("--monkey", "N", "with --headless: send N random presses, drags and keys across every screen with the checks on, 2000 a seed from --seed (default 1) on", (o, v) => o.Monkey = Int(v, "--monkey", 1)),
+        new("--record", "PATH", "write the replay of the life played to PATH; with --runs, PATH is a folder and each run is PATH/S.replay", (o, v) => o.Record = v),
+        new("--replay", "PATH", "play the life the replay file PATH recorded: headless, print its run report line; in a window, watch it (keys 1, 2, 4: speed; Space: pause; Esc: stop)", (o, v) => o.Replay = v),
+        new("--history-file", "PATH", "the history of lives to append each finished life to (headless writes one only with this option) and to read with --history", (o, v) => o.HistoryFile = v),
+        new("--history", null, "print the lives of the history as a table, then the balance tables of them", (o, _) => o.History = true),
     };
 
     /// <summary>The longest run: about 116 days of game time, far past any life, and frame counts that fit an int.</summary>

@@ -33,4 +33,11 @@ public sealed class Options
     public int? Monkey;
     /// <summary>The options on the command line, in the order given.</summary>
     public List<string> Given { get; } = new();
+    /// <summary>--record: the replay file to write (a folder of them, one a seed, with --runs).</summary>
+    public string? Record;
+    /// <summary>--replay: the replay file to play.</summary>
+    public string? Replay;
+    /// <summary>--history-file: the history of lives to append to (and --history to read) in place of the player's own.</summary>
+    public string? HistoryFile;
+    public bool History;
 }

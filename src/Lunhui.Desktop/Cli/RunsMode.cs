@@ -1,5 +1,6 @@
 using System.Text;
 using Lunhui.Desktop.Hosting;
+using Lunhui.Desktop.Lives;
 using Lunhui.Engine;
 using Lunhui.Game.Lab;
 
@@ -25,6 +26,7 @@ public sealed class RunsMode : GameMode
         var progress = ProgressLine.ForConsole("runs", count);
         using var output = new StreamWriter(StandardStreams.OpenOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
         RunOutcome? failed = null;
+        ReplayRecorder? failing = null;
         var report = options.Report != null ? new BalanceReport() : null;
         ParallelRuns.Run(count, jobs,
             i => Play(options, first + i),
@@ -34,6 +36,7 @@ public sealed class RunsMode : GameMode
                 if (!run.Outcome.Ok)
                 {
                     failed = run.Outcome;
+                    failing = run.Recorder;
                     return false;
                 }
                 if (report != null) report.Add(PlayedRun.Parse(run.Outcome.Report!));
@@ -46,23 +49,28 @@ public sealed class RunsMode : GameMode
         if (failed != null)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {failed.Problem(withSeed: true)}");
+            if (failing != null) FailedSession.Save(failing, options.Record == null ? null : RecordPath(options.Record, failed.Seed), "check");
             return ExitCode.GameFailed;
         }
         return report != null ? ReportMode.Print(report, options.Chart) : ExitCode.Done;
     }
 
-    /// <summary>What one run of many leaves: its outcome and the error lines its game logged.</summary>
-    public readonly record struct Played(int Seed, RunOutcome Outcome, List<string> Errors);
+    /// <summary>What one run of many leaves: its outcome, the error lines its game logged, and its recorder when it failed.</summary>
+    public readonly record struct Played(int Seed, RunOutcome Outcome, List<string> Errors, ReplayRecorder? Recorder = null);
+
+    /// <summary>Where --record DIR puts the replay of seed S.</summary>
+    public static string RecordPath(string folder, int seed) => Path.Combine(folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".replay");
 
     /// <summary>One whole run on a world of its own, as <c>--headless --autoplay --seed S</c> plays it, without echoing its log.</summary>
     public static Played Play(Options options, int seed)
     {
-        var world = GameStart.CreateWorld(options, catchExceptions: false, seed, echo: false);
+        var world = GameStart.CreateWorld(options, catchExceptions: false, out var recorder, seed, echo: false);
         var check = options.Check ? new RunCheck(world) : null;
-        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, check == null ? null : _ => check.Check());
+        var outcome = AutoplayRun.Play(world, options.Seconds ?? DefaultSeconds, options.Frames, recorder, check == null ? null : _ => check.Check());
         var errors = new List<string>();
         foreach (var line in world.Log.Lines)
             if (line.Level == LogLevel.Error) errors.Add(line.Text);
-        return new Played(seed, outcome, errors);
+        if (outcome.Ok && recorder != null && options.Record != null) recorder.Finish().Save(RecordPath(options.Record, seed));
+        return new Played(seed, outcome, errors, outcome.Ok ? null : recorder);
     }
 }

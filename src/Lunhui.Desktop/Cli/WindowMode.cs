@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Hosting;
+using Lunhui.Desktop.Lives;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
@@ -25,15 +26,16 @@ public sealed class WindowMode : GameMode
 
     static int Play(Options options)
     {
+        if (options.Replay != null) return Watch(options.Replay);
         // A wrong --scene is a usage error even without a display.
         GameStart.SceneName(options);
         // Before the worker starts: its decoding may log, and raylib's log goes through ours.
         RaylibHooks.Install();
         var building = Task.Run(() =>
         {
-            var world = GameStart.CreateWorld(options, catchExceptions: true);
+            var world = GameStart.CreateWorld(options, catchExceptions: true, out var recorder);
             var pictures = new DecodedPictures(world.Resources.LoadedPictures);
-            return new Built(world, pictures);
+            return new Built(world, pictures, recorder == null ? null : new LifeKeeper(recorder, options.Record));
         });
         var (problem, failed) = BeforeWindow();
         if (problem != null)
@@ -49,7 +51,32 @@ public sealed class WindowMode : GameMode
         using var host = new WindowHost();
         int code = host.Open();
         var built = Finish(building);
-        if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot, speakers);
+        if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot, speakers, built.Lives);
+        built.Pictures.Dispose();
+        return code;
+    }
+
+    // --replay in a window: the recorded life played again before the player's eyes.
+    static int Watch(string path)
+    {
+        var replay = ReplayMode.Open(path);
+        RaylibHooks.Install();
+        var building = Task.Run(() =>
+        {
+            var world = ReplayMode.Create(replay, path, headless: false);
+            return new Built(world, new DecodedPictures(world.Resources.LoadedPictures), null);
+        });
+        var (problem, failed) = BeforeWindow();
+        if (problem != null)
+        {
+            Finish(building).Pictures.Dispose();
+            Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
+            return failed;
+        }
+        using var host = new WindowHost();
+        int code = host.Open();
+        var built = Finish(building);
+        if (code == ExitCode.Done) return host.RunReplay(new ReplayPlayback(built.World, replay), built.Pictures);
         built.Pictures.Dispose();
         return code;
     }
@@ -66,5 +93,5 @@ public sealed class WindowMode : GameMode
     // What the worker made, or what went wrong making it, on this thread.
     static Built Finish(Task<Built> building) => building.GetAwaiter().GetResult();
 
-    readonly record struct Built(World World, DecodedPictures Pictures);
+    readonly record struct Built(World World, DecodedPictures Pictures, LifeKeeper? Lives);
 }

@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Ads;
+using Lunhui.Desktop.Lives;
 using Lunhui.Engine;
 
 namespace Lunhui.Desktop.Hosting;
@@ -11,8 +12,14 @@ namespace Lunhui.Desktop.Hosting;
 public sealed class AppFrame
 {
     readonly World game;
+    readonly ReplayRecorder? recorder;
 
-    public AppFrame(World game) => this.game = game;
+    /// <param name="recorder">Told of every frame of the game (not of the video's), the failing one too.</param>
+    public AppFrame(World game, ReplayRecorder? recorder = null)
+    {
+        this.game = game;
+        this.recorder = recorder;
+    }
 
     VideoScreen? Video => (game.Ads as DesktopAdSdk)?.Screen;
 
@@ -22,7 +29,12 @@ public sealed class AppFrame
     public void Step(float realSeconds)
     {
         var video = Video;
-        if (video != null) video.Tick(realSeconds);
-        else game.Tick(realSeconds);
+        if (video != null)
+        {
+            video.Tick(realSeconds);
+            return;
+        }
+        try { game.Tick(realSeconds); }
+        finally { recorder?.Frame(realSeconds); }
     }
 }

@@ -1,3 +1,4 @@
+using Lunhui.Desktop.Lives;
 using Lunhui.Engine;
 using Lunhui.Game.Lab;
 
@@ -13,7 +14,8 @@ public static class AutoplayRun
     const int FrozenFramesAllowance = 3600;
 
     /// <param name="afterFrame">Called after every frame with the world and the frame count; an exception from it stops the run as a failure.</param>
-    public static RunOutcome Play(World world, double seconds, long? frames, Action<World>? afterFrame = null)
+    /// <param name="recorder">Told of every frame, the failing one too, when the run is recorded.</param>
+    public static RunOutcome Play(World world, double seconds, long? frames, ReplayRecorder? recorder = null, Action<World>? afterFrame = null)
     {
         var auto = world.FindObjectOfType<AutoPilot>();
         var careful = auto == null ? world.FindObjectOfType<CarefulPilot>() : null;
@@ -26,7 +28,8 @@ public static class AutoplayRun
             // Once the output is lost nobody will read the report: the run ends there.
             while (frame < frameLimit && !Ended() && (frames != null || world.Time.Time < seconds - 1e-9) && !StandardStreams.Lost)
             {
-                world.Tick(HeadlessRunner.FrameTime);
+                try { world.Tick(HeadlessRunner.FrameTime); }
+                finally { recorder?.Frame(HeadlessRunner.FrameTime); }
                 frame++;
                 afterFrame?.Invoke(world);
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lunhui.Desktop.Input;
+using Lunhui.Desktop.Lives;
 using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
@@ -54,7 +55,8 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs the world in the open window until it is closed, or for the frames or seconds asked; returns the exit code.</summary>
     /// <param name="pictures">The world's pictures decoded ahead, if they were; the renderer frees them.</param>
     /// <param name="speakers">Where the game's sound goes, or null for none.</param>
-    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot, AudioOutput? speakers = null)
+    /// <param name="lives">Keeps each life that reaches its summary, when the session is recorded.</param>
+    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot, AudioOutput? speakers = null, LifeKeeper? lives = null)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
         renderer = new SceneRenderer(font, world.Log, pictures);
@@ -63,7 +65,7 @@ public sealed class WindowHost : IDisposable
         bool fixedStep = screenshot != null;
         long frame = 0;
         double elapsed = 0;
-        var app = new AppFrame(world);
+        var app = new AppFrame(world, lives?.Recorder);
         World? fed = null;
         int code = Cli.ExitCode.Done;
         while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended)
@@ -77,10 +79,12 @@ public sealed class WindowHost : IDisposable
             input.Apply(shown.Input, box);
             bool saveNow = WindowKeys(input.Shortcuts, world);
             FollowFullScreen(world);
-            float dt = fixedStep ? HeadlessRunner.FrameTime : Raylib.GetFrameTime();
+            float dt = fixedStep ? HeadlessRunner.FrameTime : WholeMicroseconds(Raylib.GetFrameTime());
+            bool gameTicks = shown == world;
             app.Step(dt);
             // Behind the video screen the game is not ticked: it makes no sound, and none is fed.
             if (app.Shown == world) speakers?.Feed(world);
+            if (gameTicks) lives?.AfterFrame(world);
             PointerCursor(app.Shown);
             frame++;
             elapsed += dt;
@@ -101,6 +105,44 @@ public sealed class WindowHost : IDisposable
             return Cli.ExitCode.GameFailed;
         }
         return code;
+    }
+
+    // A frame time in whole microseconds: as fine as the clock needs, and what a replay keeps in a byte or two.
+    static float WholeMicroseconds(float seconds) => (float)(Math.Round(seconds * 1e6) / 1e6);
+
+    /// <summary>Shows a replay in the open window until it is closed or Esc is pressed: the player's input goes to the replay's controls alone.</summary>
+    public int RunReplay(ReplayPlayback playback, DecodedPictures? pictures)
+    {
+        if (font == null) throw new InvalidOperationException("the window is not open");
+        renderer = new SceneRenderer(font, playback.World.Log, pictures);
+        var bar = new ReplayBar();
+        var world = playback.World;
+        while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended && !bar.Left)
+        {
+            KeepOnScreen();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Apply(bar.World.Input, box);
+            // Full screen without the replayed world's settings: it plays only what its tape says.
+            if (input.Shortcuts.FullScreen) { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
+            bool saveNow = input.Shortcuts.Screenshot;
+            float dt = WholeMicroseconds(Raylib.GetFrameTime());
+            bar.Tick(dt, playback.Progress);
+            if (!bar.Paused) playback.Advance(bar.Speed);
+            PointerCursor(bar.World);
+
+            renderer.WorldUiScale = world.WindowLook?.UiScale ?? 1f;
+            Raylib.BeginDrawing();
+            renderer.Draw(world, box);
+            renderer.DrawOverlay(bar.World, box);
+            if (saveNow) ScreenCapture.SaveInCurrentFolder();
+            Raylib.EndDrawing();
+        }
+        if (XWindowWatch.Failure is string failure)
+        {
+            Console.Error.WriteLine($"{Cli.CommandLine.Program}: {failure}");
+            return Cli.ExitCode.GameFailed;
+        }
+        return Cli.ExitCode.Done;
     }
 
     // A hand over what can be pressed.

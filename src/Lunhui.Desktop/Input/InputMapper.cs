@@ -91,7 +91,8 @@ public sealed class InputMapper
         }
         input.GamepadStick = stick;
 
-        var pointer = box.ToCanvas(Raylib.GetMousePosition());
+        // In whole canvas units (a pixel is two of them in the default window): what a replay keeps in a byte or two a frame.
+        var pointer = Vector2.Round(box.ToCanvas(Raylib.GetMousePosition()));
         input.SetPointer(pointer, UnlessHeldOver(ref heldMouse, Raylib.IsMouseButtonDown(MouseButton.Left)));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lunhui.Desktop.Ads;
 using Lunhui.Desktop.Hosting;
+using Lunhui.Desktop.Lives;
 using Lunhui.Desktop.Scenes;
 using Lunhui.Engine;
 using Lunhui.Engine.Input;
@@ -48,13 +49,17 @@ public sealed class Monkey
     public Monkey(World game, int seed)
     {
         this.game = game;
-        frame = new AppFrame(game);
+        // Recorded from here: the game's frames and how its videos ended, for a replay of a failing session.
+        Recorder = ReplayRecorder.Begin(game, game.Scenes.ActiveScene ?? SampleScene.Name, null, null);
+        frame = new AppFrame(game, Recorder);
         check = new RunCheck(game);
         dice = new RandomSource(seed);
         Seed = seed;
     }
 
     public int Seed { get; }
+
+    public ReplayRecorder Recorder { get; }
 
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }

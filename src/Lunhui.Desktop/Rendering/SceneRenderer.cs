@@ -108,6 +108,17 @@ public sealed class SceneRenderer : IDisposable
         pictures.Sweep(frame);
     }
 
+    /// <summary>The screen canvases of a second world over the frame just drawn (a replay's controls over its life).</summary>
+    public void DrawOverlay(World overlay, in Letterbox box)
+    {
+        var canvases = overlay.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.mode == CanvasMode.Screen) painter.DrawScreenCanvas(c, CanvasMapping.Screen(box, c.referenceWidth, c.referenceHeight));
+        }
+    }
+
     public void Dispose()
     {
         batch?.Dispose();

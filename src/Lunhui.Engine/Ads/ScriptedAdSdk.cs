@@ -19,6 +19,11 @@ public sealed class ScriptedAdSdk : IAdSdk
 
     public AdOutcome Outcome { get; set; }
 
+    /// <summary>How the next shown videos end, one each in turn; once it is empty, <see cref="Outcome"/>.</summary>
+    public Queue<AdOutcome> Outcomes { get; } = new();
+
+    internal AdOutcome NextOutcome() => Outcomes.Count > 0 ? Outcomes.Dequeue() : Outcome;
+
     /// <summary>Unscaled seconds a load takes; 0 finishes it in the next frame.</summary>
     public double LoadSeconds { get; set; }
 

@@ -59,9 +59,10 @@ public sealed class ScriptedRewardVideoAd : IRewardVideoAd
             return;
         }
         Shows++;
-        sdk.Debug("rewarded video shown: " + sdk.Outcome.ToString().ToLowerInvariant());
+        var outcome = sdk.NextOutcome();
+        sdk.Debug("rewarded video shown: " + outcome.ToString().ToLowerInvariant());
         Later(() => listener.OnAdShow(this));
-        switch (sdk.Outcome)
+        switch (outcome)
         {
             case AdOutcome.Complete:
                 Later(() => listener.OnVideoComplete(this));

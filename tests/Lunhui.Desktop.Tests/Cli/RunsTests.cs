@@ -93,7 +93,7 @@ public class RunsTests
         saboteur.crash = crash;
         var check = new Lunhui.Game.Lab.RunCheck(world);
 
-        var outcome = AutoplayRun.Play(world, 600, null, _ => check.Check());
+        var outcome = AutoplayRun.Play(world, 600, null, afterFrame: _ => check.Check());
 
         Assert.False(outcome.Ok);
         Assert.Equal((5, 200L), (outcome.Seed, outcome.Frame));
