@@ -8,6 +8,7 @@ using Lunhui.Engine.Storage;
 using Lunhui.Game.Lab;
 using Lunhui.Game.Scene;
 using Lunhui.Game.Settings;
+using Lunhui.Game.Sound;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -36,6 +37,8 @@ public static class GameStart
         world.Ads = Ads(world, options);
         // A window plays its sound (a screenshot's window has no one listening); a headless run only writes it, if asked.
         world.Audio.Enabled = options.AudioOut != null || (!options.Headless && options.Screenshot == null);
+        // Read here, on the window's worker, rather than in the first frame.
+        if (world.Audio.Enabled) SoundBank.Of(world);
         var scene = SceneName(options);
         var pilot = options.Autoplay ? new Replay.PilotSpec(options.Pilot ?? AutoPilotName, Accepts(options.Ad)) : null;
         // A check's failure leaves a replay of the failing session beside its message.

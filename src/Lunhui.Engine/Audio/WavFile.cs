@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Lunhui.Engine.Audio;
@@ -30,7 +31,11 @@ public static class WavFile
                 if (format != 1 || channels != 1 || bits != 16 || rate != AudioMixer.SampleRate)
                     throw new InvalidDataException($"{name}: wants 16-bit PCM mono at {AudioMixer.SampleRate} Hz, not format {format}, {channels} channels, {bits} bits, {rate} Hz");
                 var samples = new float[size / 2];
-                for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]) / 32768f;
+                var pcm = MemoryMarshal.Cast<byte, short>(body[..(samples.Length * 2)]);
+                if (BitConverter.IsLittleEndian)
+                    for (int i = 0; i < samples.Length; i++) samples[i] = pcm[i] * (1f / 32768);
+                else
+                    for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReverseEndianness(pcm[i]) * (1f / 32768);
                 return new AudioClip(name, samples);
             }
             at += 8 + size + (size & 1);
