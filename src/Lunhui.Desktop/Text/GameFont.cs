@@ -29,7 +29,7 @@ public sealed class GameFont : IGlyphMetrics, IDisposable
 
     public GameFont(string path, int baseSize = 48)
     {
-        file = File.ReadAllBytes(path);
+        file = TrueTypeInfo.ReadFile(path);
         Coverage = TrueTypeInfo.Parse(file);
         metrics = new FontMetrics(Coverage, baseSize);
         codepoints = metrics.Codepoints;

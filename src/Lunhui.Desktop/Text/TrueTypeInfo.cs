@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Desktop.Text;
 
@@ -46,7 +47,14 @@ public sealed class TrueTypeInfo
         return advanceWidths[Math.Min(glyph, advanceWidths.Length - 1)];
     }
 
-    public static TrueTypeInfo Read(string path) => Parse(File.ReadAllBytes(path));
+    /// <summary>The most a font file may hold: the subset is a few megabytes; a device or a huge file is no font.</summary>
+    public const int MaxBytes = 64 << 20;
+
+    /// <summary>The font's bytes: a regular file of at most <see cref="MaxBytes"/>, else an <see cref="IOException"/> saying why.</summary>
+    public static byte[] ReadFile(string path) =>
+        UserFile.ReadBytes(path, MaxBytes) ?? throw new FileNotFoundException("there is no such file", path);
+
+    public static TrueTypeInfo Read(string path) => Parse(ReadFile(path));
 
     /// <summary>
     /// Reads the file's facts, checking first that every table lies inside the file and matches its

@@ -64,36 +64,53 @@ public sealed class ResourceStore
         return p;
     }
 
+    readonly HashSet<string> problems = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether a log line is one of this store's: a picture missing or damaged, logged once when it is
+    /// first asked for, after which the game draws a plain shape in its place and plays on.
+    /// </summary>
+    public bool IsAssetProblem(string line)
+    {
+        lock (problems) return problems.Contains(line);
+    }
+
+    void Problem(string line)
+    {
+        lock (problems) problems.Add(line);
+        world.Log.Error(line);
+    }
+
     Picture? ReadPicture(string path)
     {
         var root = assetsRoot ??= AssetFolder.Find();
         if (root == null)
         {
-            world.Log.Error($"Resources.LoadPicture: no picture at \"{path}\" (no assets folder next to the program or above it)");
+            Problem($"Resources.LoadPicture: no picture at \"{path}\" (no assets folder next to the program or above it)");
             return null;
         }
         string file = System.IO.Path.Combine(root, path.Replace('/', System.IO.Path.DirectorySeparatorChar));
         if (!System.IO.Path.HasExtension(file)) file += ".png";
         if (!File.Exists(file))
         {
-            world.Log.Error($"Resources.LoadPicture: no picture at \"{path}\" (looked for {file})");
+            Problem($"Resources.LoadPicture: no picture at \"{path}\" (looked for {file})");
             return null;
         }
         string? problem;
         int w, h;
         try
         {
-            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            using var stream = Storage.UserFile.OpenRegular(file);
             problem = PngCheck.Problem(stream, out w, out h);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Error($"Resources.LoadPicture: the picture at \"{path}\" cannot be read ({file}: {e.Message})");
+            Problem($"Resources.LoadPicture: the picture at \"{path}\" cannot be read ({file}: {e.Message})");
             return null;
         }
         if (problem != null)
         {
-            world.Log.Error($"Resources.LoadPicture: the picture at \"{path}\" is damaged ({file}: {problem})");
+            Problem($"Resources.LoadPicture: the picture at \"{path}\" is damaged ({file}: {problem})");
             return null;
         }
         return new Picture(path, file, w, h);

@@ -12,7 +12,7 @@ namespace Lunhui.Game.Lab;
 /// Rules of "SampleScene" that must hold at the end of every frame, for soak and monkey runs: every enemy is on
 /// the field, waiting in its pool or gone; no pool holds an object twice; the popups on screen are within their
 /// pool's capacity plus those whose release is on the way; the player's record is finite with health at most its
-/// maximum; time runs at 0 or 1; and the game logged no error. The first broken rule throws
+/// maximum; time runs at 0 or 1; and the game logged no error but a missing or damaged picture, which it recovers from. The first broken rule throws
 /// <see cref="CheckFailedException"/>. Made once per world; it finds the scene again after a reload.
 /// </summary>
 public sealed class RunCheck
@@ -33,10 +33,16 @@ public sealed class RunCheck
     public RunCheck(World world)
     {
         this.world = world;
-        world.Log.Written += line =>
-        {
-            if (line.Level == LogLevel.Error) loggedError ??= line.Text;
-        };
+        // From the world's first line: what the scene's building logged counts as much as a frame's.
+        foreach (var line in world.Log.Lines) Note(line);
+        world.Log.Written += Note;
+    }
+
+    // A missing or damaged picture is logged once, when first loaded, and a plain shape stands in:
+    // the game recovers from it by design. Every other error line breaks the rules.
+    void Note(LogLine line)
+    {
+        if (line.Level == LogLevel.Error && !world.Resources.IsAssetProblem(line.Text)) loggedError ??= line.Text;
     }
 
     /// <summary>Checks every rule now, between frames.</summary>

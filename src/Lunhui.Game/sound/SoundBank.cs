@@ -1,5 +1,6 @@
 using Lunhui.Engine;
 using Lunhui.Engine.Audio;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Game.Sound;
 
@@ -40,6 +41,9 @@ public sealed class SoundBank
 
     public AudioClip? this[Cue cue] => clips[(int)cue];
 
+    // The longest sound is some hundred kilobytes; a device or a huge file is no sound.
+    const int MaxBytes = 16 << 20;
+
     public static string FileOf(Cue cue) => Files[(int)cue] + ".wav";
 
     /// <summary>Reads every sound from <paramref name="assets"/>; what cannot be read is named in the problems.</summary>
@@ -50,7 +54,7 @@ public sealed class SoundBank
         for (int i = 0; i < Files.Length; i++)
         {
             string path = Path.Combine(assets ?? AssetFolder.Name, Folder, Files[i] + ".wav");
-            try { clips[i] = WavFile.ReadClip(Files[i], File.ReadAllBytes(path)); }
+            try { clips[i] = WavFile.ReadClip(Files[i], UserFile.ReadBytes(path, MaxBytes) ?? throw new FileNotFoundException("no such file", path)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
             {
                 problems.Add($"sound {path} is missing or damaged ({e.Message}); rebuild it with tools/audio/make_sounds.py");

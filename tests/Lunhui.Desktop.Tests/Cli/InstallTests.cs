@@ -58,6 +58,8 @@ public class InstallTests
     [InlineData("random bytes", "")]
     [InlineData("a byte changed in its glyphs", "the font's glyf table is damaged")]
     [InlineData("a folder of that name", "there is no such file")]
+    [InlineData("a link to /dev/zero", "not a regular file (a pipe or a device)")]
+    [InlineData("a pipe", "not a regular file (a pipe or a device)")]
     public void A_missing_or_damaged_font_is_one_line_before_any_window_and_exit_3(string damage, string why)
     {
         using var install = GameInstall.Copy();
@@ -72,6 +74,8 @@ public class InstallTests
             case "random bytes": new Random(2).NextBytes(bytes); File.WriteAllBytes(font, bytes); break;
             case "a byte changed in its glyphs": bytes[bytes.Length / 2] ^= 0x10; File.WriteAllBytes(font, bytes); break;
             case "a folder of that name": File.Delete(font); Directory.CreateDirectory(font); break;
+            case "a link to /dev/zero": File.Delete(font); File.CreateSymbolicLink(font, "/dev/zero"); break;
+            case "a pipe": File.Delete(font); System.Diagnostics.Process.Start("mkfifo", font).WaitForExit(); break;
         }
 
         // Checked before the display: with none at all the font is still what is named.

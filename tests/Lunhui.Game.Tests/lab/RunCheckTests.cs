@@ -59,6 +59,27 @@ public sealed class RunCheckTests
         Assert.Matches("^" + message + "$", e.Message);
     }
 
+    [Fact]
+    public void A_missing_picture_is_recovered_from_and_the_first_other_error_is_named_even_from_before_the_check()
+    {
+        var (world, pilot) = SceneFixture.Piloted(9);
+        world.Resources.LoadPicture("Field/no-such-picture");
+        world.Log.Error("first");
+        var check = new RunCheck(world);
+        world.Log.Error("second");
+        Assert.Equal("the game logged an error: first", Assert.Throws<CheckFailedException>(check.Check).Message);
+
+        var (clean, _) = SceneFixture.Piloted(9);
+        var recovering = new RunCheck(clean);
+        using (clean.Enter()) clean.Resources.LoadPicture("Field/no-such-picture");
+        for (int i = 0; i < 30; i++)
+        {
+            clean.Tick(Frame);
+            recovering.Check();
+        }
+        Assert.Contains(clean.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no-such-picture"));
+    }
+
     static void Break(World world, string what, GameObject enemy)
     {
         var pool = enemy.GetComponent<EnemyDataMaster>()!.myPool!;
