@@ -48,6 +48,9 @@ public static class CanvasSignature
             case Button b:
                 h = Mix(Mix(Mix(Mix(h, b.primary && b.interactable ? 10UL : 7UL), b.CurrentColor), b.borderColor), b.cornerRadius);
                 break;
+            case RingGauge g:
+                h = Mix(Mix(Mix(Mix(Mix(h, 12UL), g.color), g.trackColor), g.fill), g.thickness);
+                break;
             case Joystick j:
                 h = Mix(Mix(Mix(Mix(h, 8UL), j.Direction), j.baseColor), j.knobColor);
                 break;

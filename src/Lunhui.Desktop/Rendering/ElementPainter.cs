@@ -166,7 +166,9 @@ internal sealed class ElementPainter
             case SpriteShape.RingOutline:
             {
                 float r = w / 2, line = MathF.Max(1f, sr.lineWidth * ppu);
-                Raylib.DrawRing(centre, MathF.Max(0, r - line), r, 0, 360, Segments(r), color);
+                float arc = Math.Clamp(sr.arc, 0f, 1f);
+                // Screen y points down: angles grow clockwise, and -90 is the top.
+                if (arc > 0f) Raylib.DrawRing(centre, MathF.Max(0, r - line), r, -90f, -90f + 360f * arc, Segments(r), color);
                 break;
             }
             case SpriteShape.RectOutline:
@@ -261,6 +263,14 @@ internal sealed class ElementPainter
             case Image image:
                 if (shapes && !isSliderFill) DrawImage(image, rect, unitY);
                 break;
+            case RingGauge gauge:
+            {
+                if (!shapes) break;
+                float r = MathF.Min(w, h) / 2, line = MathF.Max(1f, gauge.thickness * unitY), f = Math.Clamp(gauge.fill, 0f, 1f);
+                if (f < 1f) Raylib.DrawRing(centre, MathF.Max(0, r - line), r, -90f + 360f * f, 270f, Segments(r), gauge.trackColor.ToRaylib());
+                if (f > 0f) Raylib.DrawRing(centre, MathF.Max(0, r - line), r, -90f, -90f + 360f * f, Segments(r), gauge.color.ToRaylib());
+                break;
+            }
             case Joystick stick:
                 if (!shapes) break;
                 float d = MathF.Min(w, h), knob = d * 0.42f;

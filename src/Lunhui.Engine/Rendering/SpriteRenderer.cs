@@ -17,4 +17,6 @@ public sealed class SpriteRenderer : Component
     public int sortingOrder;
     /// <summary>Outline thickness in world units, for the outline shapes.</summary>
     public float lineWidth = 0.05f;
+    /// <summary>The share of a ring outline drawn, 0 to 1, clockwise from the top.</summary>
+    public float arc = 1f;
 }

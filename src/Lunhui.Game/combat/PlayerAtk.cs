@@ -43,6 +43,12 @@ public class PlayerAtk : Component
     public bool Revived;
     /// <summary>The enemy whose blow last took the player's health from above 0 to 0 or below; null before any such blow.</summary>
     public Killer? KilledBy;
+
+    /// <summary>How long a revival's or a pill's protection lasts, in seconds.</summary>
+    public const float ProtectionTime = 1.5f;
+
+    /// <summary>Seconds of a revival's or a pill's protection left; 0 when none runs.</summary>
+    public float ProtectionLeft => JinDanNoGet ? 0f : MathF.Max(0f, ProtectionTime - timej);
     public Label ZhanText = null!;
     public Label TextJJ = null!;
     public Label Name = null!;
@@ -161,7 +167,7 @@ public class PlayerAtk : Component
         if (!JinDanNoGet)
         {
             timej += dt;
-            if (timej >= 1.5f)
+            if (timej >= ProtectionTime)
             {
                 JinDanNoGet = true;
                 WuDIbuff.SetActive(false);

@@ -36,7 +36,8 @@ public sealed class ButtonFaction : Component
     const float SwordsOut = 20f;
     static readonly WaitForSeconds SwordsOutTime = new(SwordsOut);
     Action<GameObject>? endSwordPhase;
-    const float SwordsCooling = 40f;
+    /// <summary>Seconds the swords cool down after each sword phase.</summary>
+    public const float SwordsCooling = 40f;
 
     /// <summary>True while the pause button holds the game.</summary>
     public bool Paused => IsStart;
@@ -46,6 +47,9 @@ public sealed class ButtonFaction : Component
 
     /// <summary>True when a press of the sword button would send the swords out.</summary>
     public bool SwordsReady => canFeijian && !feing;
+
+    /// <summary>Seconds until the swords can go out again; 0 while they are ready or out.</summary>
+    public float SwordsCoolingLeft => canFeijian ? 0f : MathF.Max(0f, SwordsCooling - timef);
 
     public override void Start()
     {

@@ -69,7 +69,59 @@ public static class BattleField
         fade.buttons = controls != null
             ? new[] { controls.DanYao, controls.ChuanSongFu, controls.FeiJian, controls.ZanTing, button }
             : new[] { button };
+        if (controls != null) BuildButtonFeedback(world, controls, fade);
         BuildEdgeMarkers(world);
+    }
+
+    /// <summary>The flashes of a talisman, the heal of a pill, the sword button's cooling ring.</summary>
+    static void BuildButtonFeedback(World world, ButtonFaction controls, ButtonFade fade)
+    {
+        var feedback = world.CreateObject("ButtonFeedback").AddComponent<ButtonFeedback>();
+        feedback.controls = controls;
+        feedback.left = Flash(world, "TalismanLeft");
+        feedback.arrived = Flash(world, "TalismanArrived");
+        feedback.Listen();
+
+        var sword = controls.FeiJian;
+        // The label moves right to make room for the ring at the button's left; its text is the panel's.
+        var caption = sword.Caption!;
+        caption.transform.localPosition = new Vector3(28f, caption.transform.localPosition.Y, 0f);
+        caption.size = new Vector2(sword.size.X - 72f, caption.size.Y);
+        var ring = SceneWidgets.Child(world, sword.transform, "CoolingRing", new Vector2(-sword.size.X / 2f + 40f, -10f)).AddComponent<RingGauge>();
+        ring.size = new Vector2(54f, 54f);
+        ring.thickness = 7f;
+        ring.color = new Color(0.55f, 0.8f, 1f, 1f);
+        ring.trackColor = new Color(0f, 0f, 0f, 0.45f);
+        var seconds = SceneWidgets.Label(world, ring.transform, "Seconds", Vector2.Zero, new Vector2(54f, 40f), 24f, new Color(0.9f, 0.95f, 1f, 1f));
+        seconds.alignment = TextAlign.Center;
+        seconds.wrap = false;
+        ring.gameObject.SetActive(false);
+        var cooling = world.CreateObject("SwordCooling").AddComponent<SwordCooling>();
+        cooling.controls = controls;
+        cooling.fade = fade;
+        cooling.ring = ring;
+        cooling.seconds = seconds;
+    }
+
+    static TalismanFlash Flash(World world, string name)
+    {
+        var go = world.CreateObject(name);
+        var glow = go.AddComponent<SpriteRenderer>();
+        glow.shape = SpriteShape.Circle;
+        glow.size = new Vector2(1.4f, 1.4f);
+        glow.color = new Color(1f, 0.93f, 0.6f, 0.55f);
+        glow.sortingOrder = 23;
+        var rim = SceneWidgets.Child(world, go.transform, "Ring", Vector2.Zero).AddComponent<SpriteRenderer>();
+        rim.shape = SpriteShape.RingOutline;
+        rim.size = new Vector2(1.5f, 1.5f);
+        rim.lineWidth = 0.08f;
+        rim.color = new Color(1f, 0.85f, 0.35f, 1f);
+        rim.sortingOrder = 24;
+        var flash = go.AddComponent<TalismanFlash>();
+        flash.ring = rim;
+        flash.glow = glow;
+        go.SetActive(false);
+        return flash;
     }
 
     /// <summary>The chips pointing at strong enemies out of view: over the field and the HUD, under the controls and dialogs.</summary>

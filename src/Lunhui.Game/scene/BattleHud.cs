@@ -102,6 +102,9 @@ public static class BattleHud
         ringSprite.lineWidth = 0.05f;
         ringSprite.sortingOrder = 21;
         ring.AddComponent<BuffRing>();
+        var dial = ring.AddComponent<ProtectionDial>();
+        dial.fighter = atk;
+        dial.ring = ringSprite;
         atk.WuDIbuff = ring;
         return slider;
     }

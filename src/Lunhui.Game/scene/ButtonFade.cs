@@ -121,6 +121,10 @@ public sealed class ButtonFade : Component
                 case Image image:
                     if (image.color.A != was[at].A * opacity) image.color = image.color.WithAlpha(was[at].A * opacity);
                     break;
+                case RingGauge gauge:
+                    gauge.color = gauge.color.WithAlpha(was[at].A * opacity);
+                    gauge.trackColor = gauge.trackColor.WithAlpha(was[at + 1].A * opacity);
+                    break;
             }
         }
     }
@@ -134,6 +138,7 @@ public sealed class ButtonFade : Component
                 break;
             case Label l: into[at] = l.color; break;
             case Image m: into[at] = m.color; break;
+            case RingGauge g: into[at] = g.color; into[at + 1] = g.trackColor; break;
         }
     }
 
