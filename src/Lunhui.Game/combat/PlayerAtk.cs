@@ -20,6 +20,10 @@ namespace Lunhui.Game.Combat;
 public class PlayerAtk : Component
 {
     public static readonly Color StartColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The player's combat power is four fifths of the plain formula.</summary>
+    public const float PowerShare = 0.8f;
+
     static readonly Color BlowDealt = new(1f, 1f, 1f, 1f);
     static readonly Color BlowTaken = new(1f, 0f, 0f, 1f);
     static readonly WaitForSeconds EffectTime = new(0.4f);
@@ -93,7 +97,7 @@ public class PlayerAtk : Component
         RefreshRealm();
         Bar.Show(player.SHp, player.Hp);
         Name.text = "姓名：" + player.Name;
-        ShowStats(player);
+        ShowStats();
         TiFu.text = "天赋：" + player.TianFu.ToString("G7", CultureInfo.InvariantCulture);
         ShaDi.SetNumber("杀敌：", 0);
         ShowHp();
@@ -120,15 +124,15 @@ public class PlayerAtk : Component
         player = GetComponent<PlayerData>()!;
         Bar.Show(player.SHp, player.Hp);
         RefreshRealm(share, rescaleBody);
-        ShowStats(player);
+        ShowStats();
     }
 
-    /// <summary>Writes the HUD's health pool, attack and defence from <paramref name="record"/>: after a kill, a sword's or a companion's too.</summary>
-    void ShowStats(PlayerData record)
+    // The HUD's health pool, attack and defence: the record's bases.
+    void ShowStats()
     {
-        QiXue.SetNumber("血海：", record.SHp);
-        Atk.SetNumber("攻击：", record.SAtk);
-        Def.SetNumber("防御：", record.SDef);
+        QiXue.SetNumber("血海：", player.SHp);
+        Atk.SetNumber("攻击：", player.SAtk);
+        Def.SetNumber("防御：", player.SDef);
     }
 
     // The labels' numbers are written out only when read, so the HUD of a run without a window makes no text.
@@ -327,9 +331,6 @@ public class PlayerAtk : Component
 
     /// <summary>Starts the timed routine that deactivates <paramref name="a"/> after 0.4 s of game time; it reuses its records, as effects are shown many times a second.</summary>
     public void DisableAfterDelay(GameObject a) => world.Routines.After(this, EffectTime, Deactivate, a);
-
-    /// <summary>The player's combat power is four fifths of the plain formula.</summary>
-    public const float PowerShare = 0.8f;
 
 }
 
