@@ -37,7 +37,7 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void The_window_carries_the_game_icon_at_every_size()
+    public void The_window_carries_the_game_icon_at_every_size_and_the_class_its_menu_entry_names()
     {
         using var game = GameProcess.Start(new[] { "--scene", DemoScene.Name, "--seconds", "60" });
         var window = GameWindow.Of(game);
@@ -47,6 +47,10 @@ public class WindowTests
 
         Assert.Equal(Hosting.WindowIcon.Sizes.Select(s => (s, s)), sizes);
         Assert.DoesNotContain("icon", game.Stderr);
+        // A dock groups the window under the menu entry whose StartupWMClass is the window's class.
+        var entry = File.ReadAllLines(Path.Combine(Repo.Root, "tools", "release", "linux", "lunhui.desktop"));
+        var wmClass = entry.Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+        Assert.Contains($"\"{wmClass}\"", XString(Tool.Run("xprop", "-notype", "-id", window.Id, "WM_CLASS")));
     }
 
     [WindowFact]
@@ -67,6 +71,23 @@ public class WindowTests
         var box = Lunhui.Desktop.Rendering.Letterbox.Fit(shot.Width, shot.Height);
         var lamp = box.ToWindow(DemoScene.LampCentre);
         AssertNear(Mean(shot, (int)lamp.X, (int)lamp.Y), DemoScene.LampOff, "lamp in the saved screenshot", path);
+    }
+
+    // xprop writes the bytes of a STRING past ASCII as \ooo; they are UTF-8 here.
+    static string XString(string text)
+    {
+        var bytes = new List<byte>();
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\\' && i + 3 < text.Length && Octal(text[i + 1]) && Octal(text[i + 2]) && Octal(text[i + 3]))
+            {
+                bytes.Add(Convert.ToByte(text.Substring(i + 1, 3), 8));
+                i += 3;
+            }
+            else bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(text[i].ToString()));
+        }
+        return System.Text.Encoding.UTF8.GetString(bytes.ToArray());
+        static bool Octal(char c) => c is >= '0' and <= '7';
     }
 
     /// <summary>"境界：" in the label's own white, "金丹" in gold, and nothing after: no tag is drawn as text.</summary>
