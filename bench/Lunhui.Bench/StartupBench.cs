@@ -10,19 +10,23 @@ namespace Lunhui.Bench;
 /// against a bare raylib window that draws one frame and saves it the same way, each a fresh
 /// `dotnet` process, in pairs taking turns to go first. Reports the median wall time from start to
 /// exit and the median peak resident memory (VmHWM, read from /proc while the process runs).
-/// Needs a display (Xvfb will do).
+/// The game's start profile is kept in a cache folder of the bench's own; `--cold` deletes it before
+/// every start of the game, as on a first launch. Needs a display (Xvfb will do).
 /// </summary>
 public sealed class StartupBench : IBench
 {
     const string BareMode = "--bare";
+    const string ColdMode = "--cold";
     const int DefaultPairs = 5;
 
     public string Name => "startup";
-    public string Description => "seconds and peak memory from launch to the first frame saved, game vs a bare raylib window (needs a display) [pairs]";
+    public string Description => "seconds and peak memory from launch to the first frame saved, game vs a bare raylib window (needs a display) [--cold] [pairs]";
 
     public int Run(string[] args)
     {
         if (args.Length == 2 && args[0] == BareMode) return Bare(args[1]);
+        bool cold = args.Length > 0 && args[0] == ColdMode;
+        if (cold) args = args[1..];
         int pairs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DefaultPairs;
         var problem = DisplayCheck.Problem();
         if (problem != null)
@@ -35,8 +39,10 @@ public sealed class StartupBench : IBench
         var here = AppContext.BaseDirectory;
         var gameShot = Path.Combine(folder, "game.png");
         var bareShot = Path.Combine(folder, "bare.png");
-        var game = new Launch("game", Path.Combine(here, "Lunhui.Desktop.dll"), new[] { "--screenshot", gameShot, "--frames", "1" }, gameShot);
-        var bare = new Launch("bare", Path.Combine(here, "Lunhui.Bench.dll"), new[] { Name, BareMode, bareShot }, bareShot);
+        var cache = Path.Combine(folder, "cache");
+        var profile = Path.Combine(cache, Lunhui.Desktop.Cli.GameStart.App, StartProfile.FileName);
+        var game = new Launch("game", Path.Combine(here, "Lunhui.Desktop.dll"), new[] { "--screenshot", gameShot, "--frames", "1" }, gameShot, cache, cold ? profile : null);
+        var bare = new Launch("bare", Path.Combine(here, "Lunhui.Bench.dll"), new[] { Name, BareMode, bareShot }, bareShot, cache, null);
         try
         {
             // One untimed run each, so both start from a warm disk cache and the game has its start profile.
@@ -57,7 +63,7 @@ public sealed class StartupBench : IBench
             double gs = Median(gameRuns.Select(r => r.Seconds)), bs = Median(bareRuns.Select(r => r.Seconds));
             double gm = Median(gameRuns.Select(r => r.PeakMiB)), bm = Median(bareRuns.Select(r => r.PeakMiB));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"startup game_s={gs:F3} bare_s={bs:F3} ratio={gs / bs:F2} game_peak_mib={gm:F0} bare_peak_mib={bm:F0} memory_ratio={gm / bm:F2} pairs={pairs}"));
+                $"startup{(cold ? " cold" : "")} game_s={gs:F3} bare_s={bs:F3} ratio={gs / bs:F2} game_peak_mib={gm:F0} bare_peak_mib={bm:F0} memory_ratio={gm / bm:F2} pairs={pairs}"));
             return 0;
         }
         catch (LaunchFailedException e)
@@ -94,12 +100,16 @@ public sealed class StartupBench : IBench
 
     sealed class LaunchFailedException(string message) : Exception(message);
 
-    sealed record Launch(string Label, string Dll, string[] Args, string Screenshot)
+    /// <param name="Cache">The cache folder the launch is given (its start profile's home).</param>
+    /// <param name="Forget">A file deleted before every launch: the start profile, for a cold start.</param>
+    sealed record Launch(string Label, string Dll, string[] Args, string Screenshot, string Cache, string? Forget)
     {
         public Sample Run()
         {
             File.Delete(Screenshot);
+            if (Forget != null && File.Exists(Forget)) File.Delete(Forget);
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.Environment["XDG_CACHE_HOME"] = Cache;
             start.ArgumentList.Add(Dll);
             foreach (var a in Args) start.ArgumentList.Add(a);
             var clock = Stopwatch.StartNew();
