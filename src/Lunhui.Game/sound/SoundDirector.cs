@@ -22,9 +22,9 @@ public sealed class SoundDirector : Component
     public const float LowHealth = 0.25f;
     const float HeartbeatEvery = 0.9f;
     /// <summary>How near a stronger enemy must be to count for the danger layer, in world units.</summary>
-    public const float DangerRadius = 4f;
+    public const float DangerRadius = 3.5f;
     /// <summary>How many stronger enemies near bring the danger layer in full (a deadly one counts twice).</summary>
-    public const float FullDanger = 3f;
+    public const float FullDanger = 6f;
     const int DangerEvery = 6;
     const float SummaryAfterFall = 1.4f;
 
