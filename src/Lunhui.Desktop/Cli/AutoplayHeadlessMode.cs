@@ -39,6 +39,11 @@ public sealed class AutoplayHeadlessMode : GameMode
         }
         if (!AudioOut.Finish(recording)) return ExitCode.AudioNotSaved;
         if (recorder != null && options.Record != null) recorder.Finish().Save(options.Record);
+        if (options.HistoryFile != null)
+        {
+            var history = new LifeHistory(options.HistoryFile);
+            history.Append(LifeHistory.Line(outcome.Report!, DateTime.UtcNow, LifeHistory.EventsOf(world), options.Record == null ? null : history.NameOf(options.Record)));
+        }
         Console.WriteLine(outcome.Report);
         return ExitCode.Done;
     }

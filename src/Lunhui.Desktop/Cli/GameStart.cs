@@ -42,7 +42,7 @@ public static class GameStart
         var scene = SceneName(options);
         var pilot = options.Autoplay ? new Replay.PilotSpec(options.Pilot ?? AutoPilotName, Accepts(options.Ad)) : null;
         // A check's failure leaves a replay of the failing session beside its message.
-        recorder = options.Record != null || played || options.Check
+        recorder = options.Record != null || played || options.Check || options.HistoryFile != null
             ? ReplayRecorder.Begin(world, scene, pilot, world.Ads is DesktopAdSdk ? null : options.Ad ?? "none")
             : null;
         Build(world, scene, pilot);

@@ -13,6 +13,7 @@ public static class Launcher
         new VersionMode(),
         new LivesMode(),
         new MonkeyMode(),
+        new HistoryMode(),
         new ReplayMode(),
         new RunsMode(),
         new ReportMode(),

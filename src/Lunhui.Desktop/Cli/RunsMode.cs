@@ -25,6 +25,7 @@ public sealed class RunsMode : GameMode
         int jobs = options.Jobs ?? Environment.ProcessorCount;
         var progress = ProgressLine.ForConsole("runs", count);
         using var output = new StreamWriter(StandardStreams.OpenOutput(), new UTF8Encoding(false), 1 << 16) { NewLine = "\n" };
+        var history = options.HistoryFile == null ? null : new LifeHistory(options.HistoryFile);
         RunOutcome? failed = null;
         ReplayRecorder? failing = null;
         var report = options.Report != null ? new BalanceReport() : null;
@@ -39,6 +40,7 @@ public sealed class RunsMode : GameMode
                     failing = run.Recorder;
                     return false;
                 }
+                if (run.HistoryLine != null) history!.Append(run.HistoryLine);
                 if (report != null) report.Add(PlayedRun.Parse(run.Outcome.Report!));
                 else output.WriteLine(run.Outcome.Report);
                 return !StandardStreams.Lost;
@@ -56,7 +58,7 @@ public sealed class RunsMode : GameMode
     }
 
     /// <summary>What one run of many leaves: its outcome, the error lines its game logged, and its recorder when it failed.</summary>
-    public readonly record struct Played(int Seed, RunOutcome Outcome, List<string> Errors, ReplayRecorder? Recorder = null);
+    public readonly record struct Played(int Seed, RunOutcome Outcome, List<string> Errors, ReplayRecorder? Recorder = null, string? HistoryLine = null);
 
     /// <summary>Where --record DIR puts the replay of seed S.</summary>
     public static string RecordPath(string folder, int seed) => Path.Combine(folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".replay");
@@ -70,7 +72,14 @@ public sealed class RunsMode : GameMode
         var errors = new List<string>();
         foreach (var line in world.Log.Lines)
             if (line.Level == LogLevel.Error) errors.Add(line.Text);
-        if (outcome.Ok && recorder != null && options.Record != null) recorder.Finish().Save(RecordPath(options.Record, seed));
-        return new Played(seed, outcome, errors, outcome.Ok ? null : recorder);
+        string? replay = options.Record == null ? null : RecordPath(options.Record, seed);
+        if (outcome.Ok && recorder != null && replay != null) recorder.Finish().Save(replay);
+        string? historyLine = null;
+        if (outcome.Ok && options.HistoryFile != null)
+        {
+            var history = new LifeHistory(options.HistoryFile);
+            historyLine = LifeHistory.Line(outcome.Report!, DateTime.UtcNow, LifeHistory.EventsOf(world), replay == null ? null : history.NameOf(replay));
+        }
+        return new Played(seed, outcome, errors, outcome.Ok ? null : recorder, historyLine);
     }
 }

@@ -35,7 +35,7 @@ public sealed class WindowMode : GameMode
         {
             var world = GameStart.CreateWorld(options, catchExceptions: true, out var recorder);
             var pictures = new DecodedPictures(world.Resources.LoadedPictures);
-            return new Built(world, pictures, recorder == null ? null : new LifeKeeper(recorder, options.Record));
+            return new Built(world, pictures, recorder == null ? null : new LifeKeeper(recorder, options.Record, History(options), () => DateTime.UtcNow));
         });
         var (problem, failed) = BeforeWindow();
         if (problem != null)
@@ -55,6 +55,11 @@ public sealed class WindowMode : GameMode
         built.Pictures.Dispose();
         return code;
     }
+
+    // The history a window keeps: --history-file's, else the player's own in a session of theirs.
+    static LifeHistory? History(Options options) =>
+        options.HistoryFile != null ? new LifeHistory(options.HistoryFile)
+        : GameStart.PlayersOwn(options) ? LifeHistory.Players(Environment.GetEnvironmentVariable) : null;
 
     // --replay in a window: the recorded life played again before the player's eyes.
     static int Watch(string path)

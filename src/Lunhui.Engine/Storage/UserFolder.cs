@@ -30,6 +30,21 @@ public sealed class UserFolder : IUserFiles
         return System.IO.Path.Combine(root, app);
     }
 
+    /// <summary>
+    /// The folder of the application <paramref name="app"/> among the user's data (what it keeps, not how it is set):
+    /// $XDG_DATA_HOME/app, else ~/.local/share/app; %LOCALAPPDATA%\app on Windows; ~/Library/Application Support/app on macOS.
+    /// </summary>
+    public static string DataForApp(string app, Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows())
+            return System.IO.Path.Combine(NonEmpty(environment("LOCALAPPDATA")) ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), app);
+        var home = NonEmpty(environment("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return System.IO.Path.Combine(home, "Library", "Application Support", app);
+        var xdg = NonEmpty(environment("XDG_DATA_HOME"));
+        var root = xdg != null && System.IO.Path.IsPathRooted(xdg) ? xdg : System.IO.Path.Combine(home, ".local", "share");
+        return System.IO.Path.Combine(root, app);
+    }
+
     static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
 
     string Full(string name) => System.IO.Path.Combine(Path, name);
