@@ -21,8 +21,8 @@ public sealed class AudioMixer
     /// <summary>A joined voice grows by power (two equal blows sound √2 louder), up to this volume.</summary>
     public const float JoinCeiling = 2f;
 
-    /// <summary>The music's level while the game is paused.</summary>
-    public const float PauseDuck = 0.3f;
+    /// <summary>The music's level while the game is paused, unless <see cref="PauseDuck"/> says otherwise.</summary>
+    public const float DefaultPauseDuck = 0.3f;
 
     /// <summary>Seconds a music loop takes to fade in or out, or its layer to go from silent to full.</summary>
     public const float MusicFadeSeconds = 0.6f;
@@ -40,7 +40,7 @@ public sealed class AudioMixer
     readonly float[] busGain = new float[3];
     long clock, started;
     int frameSamples;
-    float carry, masterVolume = 1f, musicLayer;
+    float carry, masterVolume = 1f, musicLayer, pauseDuck = DefaultPauseDuck;
     bool firstFrame = true;
 
     /// <summary>True once a front end listens: plays are kept and frames rendered. Off, both are skipped.</summary>
@@ -49,6 +49,12 @@ public sealed class AudioMixer
     public float MasterVolume { get => masterVolume; set => masterVolume = Unit(value); }
 
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// The music's level while game time is frozen (0 to 1). A screen that freezes time without being a pause,
+    /// as the creation screen's roll does, sets 1 so its theme plays in full.
+    /// </summary>
+    public float PauseDuck { get => pauseDuck; set => pauseDuck = Unit(value); }
 
     public float Volume(AudioBus bus) => busVolume[(int)bus];
 
@@ -211,7 +217,7 @@ public sealed class AudioMixer
         Span<float> from = stackalloc float[3];
         Span<float> to = stackalloc float[3];
         for (int b = 0; b < 3; b++) to[b] = mute * busVolume[b];
-        to[(int)AudioBus.Music] *= paused ? PauseDuck : 1f;
+        to[(int)AudioBus.Music] *= paused ? pauseDuck : 1f;
         if (paused) to[(int)AudioBus.Effects] = 0f;
         for (int b = 0; b < 3; b++)
         {

@@ -66,6 +66,8 @@ public sealed class SoundDirector : Component
     {
         bool inCreation = creation != null && creation.gameObject.activeInHierarchy;
         bool over = fighter != null && fighter.GameOver.activeSelf;
+        // The roll runs on frozen time, which is no pause: its theme is not ducked.
+        world.Audio.PauseDuck = inCreation ? 1f : AudioMixer.DefaultPauseDuck;
         if (inCreation) world.Audio.PlayMusic(bank[Cue.CreationTheme]);
         else if (over) world.Audio.PlayMusic(null);
         else world.Audio.PlayMusic(bank[Cue.BattleTheme], bank[Cue.BattleDanger]);

@@ -114,8 +114,11 @@ public class AudioMixerTests
         float full = Last(quiet);
         Assert.Equal(0.25f * Centre, full, 3);
         quiet.Render(Frame, true);
-        Assert.Equal(full * AudioMixer.PauseDuck, Last(quiet), 3);
+        Assert.Equal(full * AudioMixer.DefaultPauseDuck, Last(quiet), 3);
         quiet.Render(Frame, false);
+        Assert.Equal(full, Last(quiet), 3);
+        quiet.PauseDuck = 1f; // frozen time that is no pause: the music plays on in full
+        quiet.Render(Frame, true);
         Assert.Equal(full, Last(quiet), 3);
     }
 
