@@ -29,8 +29,8 @@ public static class CreationScreenLayout
     // Between the rules under the birth text (447) and above the buttons (-666), with a margin from each.
     const float StoryTop = 436f, StoryBottom = -658f;
     public const float StoryStep = (StoryTop - StoryBottom) / 19f;
-    /// <summary>The story row the picture's caption lies across, just under the picture.</summary>
-    const int CaptionRow = 12;
+    /// <summary>The picture's caption: in the band between the story's last rule (-666) and the buttons' tops (-730), clear of every story row.</summary>
+    const float CaptionY = -698f, CaptionHeight = 56f;
 
     /// <summary>The middle of story row <paramref name="k"/> (1 at the top … 19).</summary>
     static float StoryRowCentre(int k) => StoryTop - StoryStep / 2f - (k - 1) * StoryStep;
@@ -111,6 +111,13 @@ public static class CreationScreenLayout
         hint.alignment = TextAlign.Center;
         hint.color = Muted;
 
+        var prompt = root.AddComponent<RollPrompt>();
+        prompt.screen = s;
+        prompt.caption = roll.Caption!;
+        prompt.line = MakeLabel(world, roll.transform, "LastPress", new Vector2(0f, -34f), new Vector2(400f, 36f), 26f);
+        prompt.line.alignment = TextAlign.Center;
+        prompt.line.color = Muted;
+
         var lit = root.AddComponent<LitButton>();
         lit.roll = roll;
         lit.start = start;
@@ -133,9 +140,8 @@ public static class CreationScreenLayout
         panel.AddComponent<ImageChange>();
         panel.AddComponent<MissingPicture>();
         s.TuPian = panel;
-        // An opaque band over exactly one story row under the picture, as wide as the story: no story text shows
-        // beside, through or half under the caption.
-        var caption = MakeLabel(world, t, "TuPianCaption", new Vector2(0f, StoryRowCentre(CaptionRow)), new Vector2(StoryWidth, StoryStep), 44f);
+        // Under the story, above the buttons: the caption never lies over a story line being written.
+        var caption = MakeLabel(world, t, "TuPianCaption", new Vector2(0f, CaptionY), new Vector2(StoryWidth, CaptionHeight), 40f);
         caption.alignment = TextAlign.Center;
         caption.background = new Color(0.06f, 0.05f, 0.04f, 1f);
         var named = root.AddComponent<PictureCaption>();

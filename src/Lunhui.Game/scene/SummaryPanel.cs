@@ -37,13 +37,14 @@ public static class SummaryPanel
         title.text = "一世终了";
         Rule(world, panel, 545f);
 
-        var story = Text(world, panel, "PlayerStroy", new Vector2(0f, 330f), new Vector2(800f, 380f), 40f, Ink);
+        var story = Text(world, panel, "PlayerStroy", new Vector2(0f, 375f), new Vector2(800f, 290f), 40f, Ink);
         story.wrap = true;
         story.verticalAlignment = VerticalAlign.Top;
         story.shrinkToFit = true;
         story.minFontSize = 26f;
 
-        BattleHud.KillerText(world, panel, new Vector2(0f, 105f), new Vector2(800f, 50f), 36f);
+        BattleHud.KillerText(world, panel, new Vector2(0f, 200f), new Vector2(800f, 46f), 34f);
+        var figures = BuildFigures(world, panel);
 
         Rule(world, panel, -85f);
         var caption = Text(world, panel, "DeFenCaption", new Vector2(0f, -140f), new Vector2(600f, 60f), 38f, Muted);
@@ -74,8 +75,34 @@ public static class SummaryPanel
         over.DeFenJieGuo = score;
         over.RePlay = replay;
         over.ZhongZi = seed;
+        figures.summary = over;
         panel.SetActive(false);
         return panel;
+    }
+
+    // Two columns of the life's figures, then the rolled events in a scroll of two rows of up to two lines.
+    static LifeFigures BuildFigures(World world, GameObject panel)
+    {
+        var figures = panel.AddComponent<LifeFigures>();
+        Label Figure(string name, float x, float y) => Text(world, panel, name, new Vector2(x, y), new Vector2(390f, 40f), 30f, Ink);
+        figures.kills = Figure("Kills", -200f, 150f);
+        figures.companion = Figure("Companion", 200f, 150f);
+        figures.realm = Figure("RealmReached", -200f, 110f);
+        figures.battle = Figure("BattleTime", 200f, 110f);
+        figures.revived = Figure("Revived", -200f, 70f);
+        foreach (var l in new[] { figures.kills, figures.companion, figures.realm, figures.battle, figures.revived }) l.shrinkToFit = true;
+        var well = Box(world, panel, "EventScroll", new Vector2(0f, -12f), new Vector2(800f, 124f), new Color(0.08f, 0.06f, 0.04f, 1f));
+        well.cornerRadius = 10f;
+        figures.events = new Label[2];
+        for (int i = 0; i < figures.events.Length; i++)
+        {
+            var row = Text(world, panel, "Event" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0f, 19f - 62f * i), new Vector2(780f, 60f), 24f, Muted);
+            row.wrap = true;
+            row.shrinkToFit = true;
+            row.minFontSize = 18f;
+            figures.events[i] = row;
+        }
+        return figures;
     }
 
     static Image Box(World world, GameObject parent, string name, Vector2 at, Vector2 size, Color color) =>

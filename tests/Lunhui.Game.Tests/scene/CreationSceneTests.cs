@@ -92,7 +92,7 @@ public sealed class CreationSceneTests
     }
 
     [Fact]
-    public void The_picture_caption_hides_whole_story_rows_or_none_of_one()
+    public void The_picture_caption_lies_clear_of_every_story_row_and_of_the_buttons()
     {
         var f = new SceneFixture();
         for (int k = 1; k <= 19; k++) f.Screen.Stroy(k).text = "你在古老仙林深处，遇到一棵古老神树";
@@ -101,20 +101,15 @@ public sealed class CreationSceneTests
         Run(f.World, 0.1f);
         var caption = f.World.FindObjectOfType<PictureCaption>()!.caption;
         Assert.True(caption.gameObject.activeInHierarchy);
-        Assert.Equal(1f, caption.background!.Value.A);
 
         var band = ElementRect.Of(caption);
-        int covered = 0;
+        var below = new[] { ElementRect.Of(f.Screen.ShenchengShiJian), ElementRect.Of(f.Screen.StartGame) };
         for (int k = 1; k <= 19; k++)
         {
             var row = ElementRect.Of(f.Screen.Stroy(k));
-            float overlap = MathF.Min(band.MaxY, row.MaxY) - MathF.Max(band.MinY, row.MinY);
-            if (overlap <= 1e-3f) continue;
-            covered++;
-            Assert.True(band.MaxY >= row.MaxY - 1e-3f && band.MinY <= row.MinY + 1e-3f && band.MinX <= row.MinX + 1e-3f && band.MaxX >= row.MaxX - 1e-3f,
-                $"the caption {band} covers part of story row {k} {row}");
+            Assert.True(band.MaxY <= row.MinY + 1e-3f, $"the caption {band} comes over story row {k} {row}");
         }
-        Assert.Equal(1, covered);
+        foreach (var button in below) Assert.True(band.MinY >= button.MaxY - 1e-3f, $"the caption {band} comes over a button {button}");
     }
 
     static void Run(World world, float seconds)
