@@ -1,4 +1,5 @@
 using Lunhui.Desktop.Hosting;
+using Lunhui.Engine;
 
 namespace Lunhui.Desktop.Cli;
 
@@ -19,6 +20,16 @@ public static class AudioOut
         }
         return recording;
     }
+
+    /// <summary>What runs after each frame: <paramref name="check"/>, then the recording's append, either or both.</summary>
+    public static Action<World>? AfterFrame(Action<World>? check, AudioRecording? recording) => (check, recording) switch
+    {
+        (null, null) => null,
+        (null, _) => recording.Append,
+        (_, null) => check,
+        _ => w => { check(w); recording.Append(w); }
+        ,
+    };
 
     /// <summary>Closes the recording; false, with one line, when its whole mix could not be written.</summary>
     public static bool Finish(AudioRecording? recording)

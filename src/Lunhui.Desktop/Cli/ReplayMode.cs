@@ -16,14 +16,18 @@ public sealed class ReplayMode : GameMode
     public override int Run(Options options)
     {
         var replay = Open(options.Replay!);
+        using var recording = AudioOut.Open(options, out bool refused);
+        if (refused) return ExitCode.AudioNotSaved;
         var world = Create(replay, options.Replay!, headless: true);
+        world.Audio.Enabled = recording != null;
         var check = options.Check ? new RunCheck(world) : null;
-        var outcome = ReplayRun.Play(world, replay, check == null ? null : _ => check.Check());
+        var outcome = ReplayRun.Play(world, replay, AudioOut.AfterFrame(check == null ? null : _ => check.Check(), recording));
         if (!outcome.Ok)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {(outcome.Fault is ReplayMismatchException ? outcome.Fault.Message : outcome.Problem(withSeed: true))}");
             return ExitCode.GameFailed;
         }
+        if (!AudioOut.Finish(recording)) return ExitCode.AudioNotSaved;
         Console.WriteLine(outcome.Report);
         return ExitCode.Done;
     }

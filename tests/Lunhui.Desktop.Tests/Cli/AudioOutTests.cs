@@ -40,6 +40,20 @@ public sealed class AudioOutTests : IDisposable
         Assert.InRange(peak, 3000, short.MaxValue - 1);
     }
 
+    [Fact]
+    public void A_replay_renders_the_sound_of_the_run_it_recorded()
+    {
+        string live = Path.Combine(folder, "live.wav"), again = Path.Combine(folder, "again.wav"), tape = Path.Combine(folder, "run.replay");
+        using (var p = GameProcess.Start(new[] { "--headless", "--autoplay", "--seed", "5", "--seconds", "30", "--record", tape, "--audio-out", live }, NoDisplay))
+            Assert.Equal(0, p.WaitForExit(Timeout));
+        using (var p = GameProcess.Start(new[] { "--headless", "--replay", tape, "--audio-out", again }, NoDisplay))
+        {
+            Assert.Equal(0, p.WaitForExit(Timeout));
+            Assert.Equal("", p.Stderr);
+        }
+        Assert.Equal(File.ReadAllBytes(live), File.ReadAllBytes(again));
+    }
+
     [Theory]
     [InlineData("{dir}/note.txt/mix.wav", "{dir}/note.txt is a file, not a folder")]
     [InlineData("/proc/lunhui-mix.wav", "no file can be made there")]
