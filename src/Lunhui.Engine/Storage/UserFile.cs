@@ -11,6 +11,8 @@ namespace Lunhui.Engine.Storage;
 /// </summary>
 public static partial class UserFile
 {
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>The cap of a settings file: far beyond what the game writes.</summary>
     public const int SettingsBytes = 1 << 20;
 
@@ -59,14 +61,16 @@ public static partial class UserFile
         return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
     }
 
-    /// <summary>The file's text (UTF-8, a byte-order mark skipped), or null when there is none; the rules of <see cref="ReadBytes"/>.</summary>
+    /// <summary>The file's text (UTF-8, a byte-order mark skipped), or null when there is none; the rules of <see cref="ReadBytes"/>, and bytes that are not UTF-8 throw an <see cref="IOException"/>.</summary>
     public static string? ReadText(string path, int maxBytes)
     {
         var bytes = ReadBytes(path, maxBytes);
         if (bytes == null) return null;
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
-        return Encoding.UTF8.GetString(span);
+        // Bytes that are no UTF-8 would come back as replacement characters, and a save would lose them.
+        try { return StrictUtf8.GetString(span); }
+        catch (DecoderFallbackException) { throw new IOException("not UTF-8 text"); }
     }
 
     /// <summary>Replaces the file as a whole by way of a temporary file beside it; what was there stays whole when this fails.</summary>

@@ -15,6 +15,7 @@ namespace Lunhui.Game.Lab;
 public sealed partial class RunReportFile
 {
     public const int MaxLineBytes = 1 << 20;
+    const char ByteOrderMark = (char)0xFEFF;
     // The refused lines a summary names; the rest are counted.
     const int NamedRefusals = 5;
 
@@ -70,6 +71,8 @@ public sealed partial class RunReportFile
             return;
         }
         var text = Encoding.UTF8.GetString(bytes.GetBuffer(), 0, (int)bytes.Length).TrimEnd('\r');
+        // A file saved by an editor that marks UTF-8 keeps its first run.
+        if (number == 1) text = text.TrimStart(ByteOrderMark);
         if (!text.TrimStart().StartsWith('{'))
         {
             if (text.Length > 0) LeftOut++;

@@ -54,6 +54,21 @@ public sealed class AudioOutTests : IDisposable
         Assert.Equal(File.ReadAllBytes(live), File.ReadAllBytes(again));
     }
 
+    // A full disk is a file size limit of 40 KB, below the mix's size; the runtime is kept from mapping a file that large itself.
+    [Fact]
+    public void A_mix_on_a_full_disk_leaves_the_old_file_whole_and_nothing_partial()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(folder, "old.wav");
+        File.WriteAllText(path, "the old mix");
+        var r = Shell.Run("trap '' XFSZ; ulimit -f 40; exec \"$0\" \"$@\"", new[] { "--headless", "--autoplay", "--seed", "1", "--seconds", "5", "--audio-out", path }, Timeout,
+            new Dictionary<string, string?>(NoDisplay) { ["DOTNET_EnableWriteXorExecute"] = "0" });
+        Assert.Equal(4, r.ExitCode);
+        Assert.Equal($"Lunhui.Desktop: audio could not be saved: {path}: file too large", r.Stderr.TrimEnd('\n'));
+        Assert.Equal("the old mix", File.ReadAllText(path));
+        Assert.Equal(new[] { path }, Directory.GetFiles(folder));
+    }
+
     [Theory]
     [InlineData("{dir}/note.txt/mix.wav", "{dir}/note.txt is a file, not a folder")]
     [InlineData("/proc/lunhui-mix.wav", "no file can be made there")]

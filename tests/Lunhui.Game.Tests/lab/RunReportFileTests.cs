@@ -24,6 +24,7 @@ public sealed class RunReportFileTests : IDisposable
     public static TheoryData<string, string, int, string?> Files => new()
     {
         { "a log line and a good line", "settings.json: none yet\n" + Good + "\n", 1, null },
+        { "a byte-order mark and CRLF", "\uFEFF" + Good + "\r\n" + With("seed", "8") + "\r\n", 2, null },
         { "negative kills", With("kills", "-1") + "\n" + Good + "\n", 1, "refused line 1: \"kills\" is -1, below 0" },
         { "sword kills past kills", With("sword_kills", "4") + "\n", 0, "refused line 1: \"sword_kills\" is 4, more than \"kills\" (3)" },
         { "an ending no run has", Good + "\n" + With("ended", "\"won\"") + "\n", 1, "refused line 2: \"ended\" is \"won\", not fallen, ascended, time" },

@@ -37,6 +37,8 @@ public sealed class UserSettingsTests : IDisposable
     [InlineData("[true]", false, "settings.json is not a JSON object; defaults are used")]
     [InlineData("", false, "settings.json is not a JSON object; defaults are used")]
     [InlineData("over 1 MB", false, "settings.json cannot be read (larger than 1 MB); defaults are used")]
+    [InlineData("not UTF-8", false, "settings.json cannot be read (not UTF-8 text); defaults are used")]
+    [InlineData("\uFEFF{\"fullScreen\":true}", true, null)]
     [InlineData("fifo", false, "settings.json cannot be read (not a regular file (a pipe or a device)); defaults are used")]
     [InlineData("folder", false, "settings.json cannot be read (a folder, not a file); defaults are used")]
     public void A_hostile_file_reads_as_the_defaults_with_one_line_and_is_set_aside_before_a_save(string file, bool full, string? line)
@@ -49,10 +51,11 @@ public sealed class UserSettingsTests : IDisposable
             case "over 1 MB": File.WriteAllText(FilePath, "{\"fullScreen\":true,\"pad\":\"" + new string('x', 1 << 20) + "\"}"); break;
             case "fifo": Process.Start("mkfifo", FilePath).WaitForExit(); break;
             case "folder": Directory.CreateDirectory(FilePath); break;
+            case "not UTF-8": File.WriteAllBytes(FilePath, [.. "{\"fullScreen\":true,\"name\":\""u8, 0xC3, 0x28, .. "\"}"u8]); break;
             default: File.WriteAllText(FilePath, file); break;
         }
         bool broken = line != null && !line.Contains("fullScreen is");
-        var before = broken ? null : UserSettings.Parse(File.ReadAllText(FilePath));
+        var before = broken ? null : UserSettings.Parse(File.ReadAllText(FilePath).TrimStart('\uFEFF'));
         var world = Player();
         Assert.Equal(full, UserSettings.ReadFlag(world, UserSettings.FullScreen, false));
         Assert.Equal(line == null ? [] : new[] { line }, Lines(world));
