@@ -63,6 +63,12 @@ public static class Launcher
             Console.Error.WriteLine(CommandLine.Usage());
             return ExitCode.Usage;
         }
+        catch (Exception e) when ((e as OutputException ?? e.InnerException as OutputException) is { } output)
+        {
+            // Also from one run of many, on its worker's thread.
+            Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(output.Message)}");
+            return ExitCode.ReplayNotSaved;
+        }
         catch (InputException e)
         {
             Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(e.Message)}");

@@ -7,6 +7,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Input;
+using Lunhui.Engine.Storage;
 
 namespace Lunhui.Desktop.Lives;
 
@@ -24,7 +25,7 @@ public sealed class Replay
     public const string Magic = "lunhui-replay";
     public const int Format = 1;
     /// <summary>Far more than a day of frames; a file past it is not one of ours.</summary>
-    const long MaxFileBytes = 256L << 20;
+    const int MaxFileBytes = 256 << 20;
 
     static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -88,18 +89,16 @@ public sealed class Replay
         return all;
     }
 
-    /// <summary>Writes the file whole: to a temporary file beside it, then moved over, so no reader sees half of one.</summary>
+    /// <summary>
+    /// Writes the file whole: to a temporary file beside it, then moved over, so no reader sees half of
+    /// one and a failure leaves the old file whole. One that cannot be saved throws <see cref="Cli.OutputException"/>
+    /// (an <see cref="IOException"/>) saying where and why, in one line.
+    /// </summary>
     public void Save(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temp = full + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temp, ToBytes());
-            File.Move(temp, full, overwrite: true);
-        }
-        finally { if (File.Exists(temp)) File.Delete(temp); }
+        if (!Hosting.ScreenshotFile.SaveAt(ToBytes(), full, out var why))
+            throw new Cli.OutputException($"replay could not be saved: {full}: {why}");
     }
 
     /// <summary>Reads a replay file; one that is not whole, not ours or not of this game version throws <see cref="ReplayException"/> saying which and why.</summary>
@@ -108,10 +107,8 @@ public sealed class Replay
         byte[] data;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException(path, "there is no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayException(path, $"it is {info.Length} bytes, larger than any replay");
-            data = File.ReadAllBytes(path);
+            // A regular file only, and never more than a replay can hold: a pipe would wait for ever, a device fill the memory.
+            data = UserFile.ReadBytes(path, MaxFileBytes) ?? throw new ReplayException(path, "there is no such file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new ReplayException(path, $"it cannot be read ({e.Message})"); }
         return Parse(path, data);

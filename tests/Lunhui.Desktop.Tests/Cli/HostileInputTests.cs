@@ -26,6 +26,7 @@ public sealed class HostileInputTests : IDisposable
             case "runs-torn-last.jsonl": File.WriteAllText(path, Good + "\n" + Good[..30]); break;
             case "runs-all-refused.jsonl": File.WriteAllText(path, Good.Replace("\"kills\":3", "\"kills\":-3") + "\n"); break;
             case "folder\nwith-a-break": Directory.CreateDirectory(path); break;
+            case "replay.fifo": System.Diagnostics.Process.Start("mkfifo", path).WaitForExit(); break;
         }
     }
 
@@ -44,6 +45,11 @@ public sealed class HostileInputTests : IDisposable
     [InlineData("--report {dir}/folder\\nwith-a-break", "Lunhui.Desktop: cannot read {dir}/folder\\nwith-a-break: a folder, not a file", ExitCode.Usage, false)]
     [InlineData("--report /dev/zero", "Lunhui.Desktop: cannot read /dev/zero: not a regular file (a pipe or a device)", ExitCode.Usage, false)]
     [InlineData("--report {dir}/missing.jsonl", "Lunhui.Desktop: cannot read {dir}/missing.jsonl: no such file", ExitCode.Usage, false)]
+    // replays
+    [InlineData("--headless --replay /dev/zero", "Lunhui.Desktop: replay /dev/zero cannot be played: it cannot be read (not a regular file (a pipe or a device))", ExitCode.Usage, false)]
+    [InlineData("--headless --replay {dir}/replay.fifo", "Lunhui.Desktop: replay {dir}/replay.fifo cannot be played: it cannot be read (not a regular file (a pipe or a device))", ExitCode.Usage, false)]
+    [InlineData("--headless --autoplay --seconds 1 --record /proc/lunhui.replay", "Lunhui.Desktop: replay could not be saved: /proc/lunhui.replay: no file can be made there", ExitCode.ReplayNotSaved, false)]
+    [InlineData("--headless --autoplay --runs 2 --seconds 1 --record /proc/lunhui", "Lunhui.Desktop: replay could not be saved: /proc/lunhui/1.replay: no file can be made there", ExitCode.ReplayNotSaved, false)]
     public void A_hostile_input_gives_one_line_and_its_exit_code(string args, string line, int code, bool usage)
     {
         if (!OperatingSystem.IsLinux()) return;
