@@ -96,7 +96,7 @@ public static class BattleControls
         return button.gameObject;
     }
 
-    // Above the title, clear of the battle buttons: the mute switch, then a row a volume (name and per cent, −, bar, +).
+    // Above the title, clear of the battle buttons: the mute switch, then a row a volume (name and per cent, its bar).
     static void SoundControls(World world, GameObject overlay)
     {
         var sound = world.CreateObject("SoundSettings").AddComponent<SoundSettings>();
@@ -115,21 +115,13 @@ public static class BattleControls
             row.text = SceneWidgets.Label(world, row.transform, "Text", new Vector2(-290f, 0f), new Vector2(260f, 66f), 34f, Caption);
             row.text.alignment = TextAlign.Left;
             row.text.wrap = false;
-            row.less = StepButton(world, row.transform, "Less", new Vector2(-100f, 0f), "−");
-            row.bar = SceneWidgets.Bar(world, row.transform, "Bar", new Vector2(100f, 0f), new Vector2(280f, 24f), Hint);
-            row.more = StepButton(world, row.transform, "More", new Vector2(300f, 0f), "+");
+            row.bar = SceneWidgets.Bar(world, row.transform, "Bar", new Vector2(110f, 0f), new Vector2(400f, 24f), Hint);
+            row.bar.backgroundColor = new Color(0.32f, 0.29f, 0.24f, 0.95f); // the track reads on the dimmed field
+            // Over the bar, taller than it for a finger, drawn as nothing.
+            row.setter = SceneWidgets.Child(world, row.transform, "Set", new Vector2(110f, 0f)).AddComponent<Button>();
+            row.setter.size = new Vector2(440f, 76f);
+            row.setter.normalColor = row.setter.highlightedColor = row.setter.pressedColor = row.setter.borderColor = new Color(0f, 0f, 0f, 0f);
         }
-    }
-
-    static Button StepButton(World world, Transform row, string name, Vector2 at, string caption)
-    {
-        var button = SceneWidgets.Child(world, row, name, at).AddComponent<Button>();
-        button.size = new Vector2(84f, 76f);
-        var text = SceneWidgets.Label(world, button.transform, "Text", Vector2.Zero, new Vector2(70f, 66f), 40f, Caption);
-        text.alignment = TextAlign.Center;
-        text.wrap = false;
-        text.text = caption;
-        return button;
     }
 
     static void Switch(World world, GameObject overlay, LookSettings look, string key, string caption, Vector2 at)

@@ -15,7 +15,7 @@ public sealed class SoundSettings : Component
     public const string EffectsVolume = "effectsVolume";
     public const string Muted = "muted";
     public const float DefaultMaster = 0.8f, DefaultMusic = 0.6f, DefaultEffects = 0.8f;
-    /// <summary>One press of a volume's − or + moves it this much.</summary>
+    /// <summary>A volume's bar sets it to a whole number of these.</summary>
     public const float Step = 0.1f;
 
     public float master = DefaultMaster, music = DefaultMusic, effects = DefaultEffects;
@@ -43,15 +43,10 @@ public sealed class SoundSettings : Component
         _ => throw new ArgumentException($"no volume is called \"{key}\"", nameof(key)),
     };
 
-    /// <summary>
-    /// Moves a volume <paramref name="steps"/> whole steps of <see cref="Step"/> up or down (a value between steps
-    /// goes to the next one that way first), kept from 0 to 1, and saves it.
-    /// </summary>
-    public void Nudge(string key, int steps)
+    /// <summary>Sets a volume to <paramref name="value"/>, kept from 0 to 1, and saves it.</summary>
+    public void Set(string key, float value)
     {
-        float at = Get(key) / Step;
-        float whole = steps > 0 ? MathF.Floor(at + 1e-3f) : MathF.Ceiling(at - 1e-3f);
-        float value = Math.Clamp(MathF.Round(whole + steps) * Step, 0f, 1f);
+        value = Math.Clamp(value, 0f, 1f);
         switch (key)
         {
             case MasterVolume: master = value; break;

@@ -4,7 +4,7 @@ using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Settings;
 
-/// <summary>A volume on the pause overlay: its name and per cent, a bar, and − and + buttons that step it.</summary>
+/// <summary>A volume on the pause overlay: its name and per cent, and a bar that a press sets where it lands (to the nearest step).</summary>
 public sealed class VolumeRow : Component
 {
     public SoundSettings sound = null!;
@@ -12,19 +12,26 @@ public sealed class VolumeRow : Component
     public string caption = "";
     public Label text = null!;
     public Slider bar = null!;
-    public Button less = null!, more = null!;
+    public Button setter = null!;
     float shown = -1f;
 
     public override void Start()
     {
-        less.onClick.AddListener(() => sound.Nudge(key, -1));
-        more.onClick.AddListener(() => sound.Nudge(key, 1));
+        setter.onClick.AddListener(SetWherePressed);
         Show();
     }
 
     public override void LateUpdate()
     {
         if (sound.Get(key) != shown) Show();
+    }
+
+    // The press's place along the bar, from its left end (0) to its right end (1).
+    void SetWherePressed()
+    {
+        var (centre, size) = bar.Rect;
+        float along = (world.Input.PointerPosition.X - (centre.X - size.X / 2f)) / size.X;
+        sound.Set(key, MathF.Round(Math.Clamp(along, 0f, 1f) / SoundSettings.Step) * SoundSettings.Step);
     }
 
     void Show()

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Lunhui.Engine;
 using Lunhui.Engine.Audio;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Storage;
+using Lunhui.Game.Controls;
 using Lunhui.Game.Scene;
 using Lunhui.Game.Settings;
+using Lunhui.Game.Tests.Scene;
 
 namespace Lunhui.Game.Tests.Settings;
 
@@ -39,7 +42,7 @@ public class SoundSettingsTests
     }
 
     [Fact]
-    public void The_M_key_mutes_anywhere_a_volume_steps_and_both_are_kept_with_other_keys()
+    public void The_M_key_mutes_anywhere_a_set_volume_and_both_are_kept_with_other_keys()
     {
         var files = Files("{\"musicVolume\": 0.55, \"somethingElse\": [1, 2]}");
         var world = Scene(files);
@@ -50,8 +53,8 @@ public class SoundSettingsTests
         var sound = world.FindObjectOfType<SoundSettings>()!;
         using (world.Enter())
         {
-            sound.Nudge(SoundSettings.MusicVolume, 1); // 0.55 to the next whole step
-            sound.Nudge(SoundSettings.EffectsVolume, 5); // past the top: held at 1
+            sound.Set(SoundSettings.MusicVolume, 0.6f);
+            sound.Set(SoundSettings.EffectsVolume, 1.5f); // past the top: held at 1
         }
         Assert.Equal(0.6f, world.Audio.Volume(AudioBus.Music), 4);
 
@@ -63,5 +66,24 @@ public class SoundSettingsTests
         again.Input.PressKey(Key.M);
         again.Tick(1f / 60f);
         Assert.False(again.Audio.Muted);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(0.74f, 0.7f)] // to the nearest step
+    [InlineData(0.02f, 0f)]
+    [InlineData(1f, 1f)]
+    public void A_press_on_a_volume_bar_sets_it_where_it_lands(float along, float volume)
+    {
+        var (world, pilot) = SceneFixture.Piloted(3);
+        for (int i = 0; i < 120 && !pilot.InBattle; i++) world.Tick(1f / 60f);
+        world.FindObjectOfType<ButtonFaction>()!.ZanTing.Click(); // pause: the overlay shows
+        world.Tick(1f / 60f);
+        var row = world.FindObjectsOfType<VolumeRow>().Single(r => r.key == SoundSettings.MusicVolume);
+        var (centre, size) = row.bar.Rect;
+        world.Input.TapPointer(new Vector2(centre.X - size.X / 2f + along * size.X, centre.Y));
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        Assert.Equal(volume, world.Audio.Volume(AudioBus.Music), 4);
     }
 }
