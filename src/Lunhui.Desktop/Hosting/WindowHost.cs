@@ -77,6 +77,7 @@ public sealed class WindowHost : IDisposable
             if (shown != fed) input.IgnoreHeld();
             fed = shown;
             input.Apply(shown.Input, box);
+            shown.Ui.ScreenWidth = box.WindowWidthInReference;
             bool saveNow = WindowKeys(input.Shortcuts, world);
             FollowFullScreen(world);
             float dt = fixedStep ? HeadlessRunner.FrameTime : WholeMicroseconds(Raylib.GetFrameTime());
@@ -122,6 +123,7 @@ public sealed class WindowHost : IDisposable
             KeepOnScreen();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Apply(bar.World.Input, box);
+            world.Ui.ScreenWidth = box.WindowWidthInReference;
             // Full screen without the replayed world's settings: it plays only what its tape says.
             if (input.Shortcuts.FullScreen) { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
             bool saveNow = input.Shortcuts.Screenshot;

@@ -21,6 +21,9 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, referenceWidth, referenceHeight);
     }
 
+    /// <summary>The window's width in reference units: the reference width, and the bars beside it.</summary>
+    public float WindowWidthInReference => Scale > 0 ? ReferenceWidth + 2f * X / Scale : ReferenceWidth;
+
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale => Height / ReferenceHeight;
 

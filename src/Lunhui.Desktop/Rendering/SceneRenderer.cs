@@ -99,10 +99,16 @@ public sealed class SceneRenderer : IDisposable
         for (int i = Math.Max(0, firstSeen); i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.mode != CanvasMode.Screen) continue;
+            if (c.mode != CanvasMode.Screen || c.margins) continue;
             painter.DrawScreenCanvas(c, CanvasMapping.Screen(box, c.referenceWidth, c.referenceHeight));
         }
         ElementPainter.EndField();
+        // The side panels stand in the bars beside the letterbox, outside its clip.
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.mode == CanvasMode.Screen && c.margins) painter.DrawScreenCanvas(c, CanvasMapping.Screen(box, c.referenceWidth, c.referenceHeight));
+        }
         scene.Release();
         layouts.EndFrame();
         pictures.Sweep(frame);

@@ -16,6 +16,11 @@ public sealed class Canvas : Component
     public int sortingOrder;
     /// <summary>A world canvas that holds a body's own bar and labels grows with the player's UI scale, about its origin.</summary>
     public bool scalesWithUi;
+    /// <summary>
+    /// A screen canvas drawn over the whole window, the bars beside the reference layout included (its
+    /// elements may stand past the reference width): the side panels of a wide window.
+    /// </summary>
+    public bool margins;
 
     public override void OnEnable() => world.Ui.Add(this);
     public override void OnDisable() => world.Ui.Remove(this);

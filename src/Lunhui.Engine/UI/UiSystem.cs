@@ -22,6 +22,12 @@ public sealed class UiSystem
     internal UiSystem(World world) => this.world = world;
 
     /// <summary>Active canvases in drawing order.</summary>
+    /// <summary>
+    /// How wide the window is in screen canvas units: the reference width when the window is as narrow as
+    /// the reference layout or narrower, more when bars stand beside it. The front end sets it each frame.
+    /// </summary>
+    public float ScreenWidth { get; set; } = 1080f;
+
     /// <summary>The sound of a button press, on the interface bus, for buttons without one of their own.</summary>
     public AudioClip? ClickSound { get; set; }
 

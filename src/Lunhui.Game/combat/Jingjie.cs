@@ -161,6 +161,9 @@ public static class Jingjie
     /// <summary>The highest level with a realm name: combat power past the ladder's last step stays there.</summary>
     public static int HighestNamedLevel => JingJieDic.Count - 1;
 
+    /// <summary>The realm's name, or "" for a level without one; unlike <see cref="JingJieText"/> it writes no log line.</summary>
+    public static string NameOrEmpty(int level) => JingJieDic.TryGetValue(level, out var name) ? name : "";
+
     /// <summary>The realm name of a level; a level without one gives an empty text and a log line.</summary>
     public static string JingJieText(int ZhanliLv)
     {

@@ -20,6 +20,7 @@ public static class SampleScene
         BattleHud.Build(ctx);
         BattleField.Build(ctx);
         AdConsentLayout.Build(ctx);
+        SideBarLayout.Build(ctx);
         SoundDirector.Attach(world);
     }
 }
