@@ -144,7 +144,7 @@ public sealed class CarefulPilot : Component
         public const float PillBelow = 0.4f, PillBelowWhenPressed = 0.75f;
         /// <summary>Seconds between walks to the companion, and how long one lasts at most.</summary>
         public const float CompanionEvery = 20f, CompanionFor = 4f;
-        const float EdgeMargin = 2.5f;
+        const float EdgeMargin = 3f, EdgePush = 2f;
         const int PressEvery = 2, ButtonEvery = 12;
 
         long lastPress = -100, lastButton = -100;
@@ -225,12 +225,12 @@ public sealed class CarefulPilot : Component
             }
             if (s.HasCompanion && !threatened) pull = ToCompanion(s, pull);
             else companionSince = -1f;
-            var edge = Vector2.Zero;
-            edge.X += Inward(s.Me.X, BattleField.HalfWidth);
-            edge.Y += Inward(s.Me.Y, BattleField.HalfHeight);
             // With nothing to hunt and nothing to flee, drift back towards the middle.
             if (pull == Vector2.Zero && push == Vector2.Zero) pull = -s.Me / MathF.Max(s.Me.Length(), 1f) * 0.3f;
-            var want = pull + push * 0.6f + edge * 2f;
+            var want = pull + push * 0.6f;
+            // Near an edge the walk slides along it rather than into it, and is pushed back in.
+            want.X = OffEdge(want.X, s.Me.X, BattleField.HalfWidth);
+            want.Y = OffEdge(want.Y, s.Me.Y, BattleField.HalfHeight);
             float len = want.Length();
             return len > 1e-4f ? want / len : Vector2.Zero;
         }
@@ -250,14 +250,24 @@ public sealed class CarefulPilot : Component
             return d > 1e-4f ? to / d : pull;
         }
 
-        // A push in from an edge nearer than the margin, growing as the edge comes closer.
-        static float Inward(float at, float half)
+        // One axis of the walk near an edge: what heads out is cut down the nearer the edge (to nothing at
+        // it), and a push back in grows as the edge comes closer.
+        static float OffEdge(float want, float at, float half)
         {
             float fromLow = at + half, fromHigh = half - at;
-            float push = 0f;
-            if (fromLow < EdgeMargin) push += Sq(1f - fromLow / EdgeMargin);
-            if (fromHigh < EdgeMargin) push -= Sq(1f - fromHigh / EdgeMargin);
-            return push;
+            if (fromLow < EdgeMargin)
+            {
+                float near = 1f - MathF.Max(fromLow, 0f) / EdgeMargin;
+                if (want < 0f) want *= 1f - near;
+                want += EdgePush * near;
+            }
+            if (fromHigh < EdgeMargin)
+            {
+                float near = 1f - MathF.Max(fromHigh, 0f) / EdgeMargin;
+                if (want > 0f) want *= 1f - near;
+                want -= EdgePush * near;
+            }
+            return want;
         }
 
         static float Sq(float x) => x * x;

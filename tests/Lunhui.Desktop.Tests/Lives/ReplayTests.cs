@@ -35,7 +35,7 @@ public class ReplayTests
     [InlineData(3, "error", "auto", false)]
     [InlineData(8, "close", "auto", false)]
     [InlineData(11, "none", "auto", false)]
-    [InlineData(5, "complete", "careful", true)]
+    [InlineData(9, "complete", "careful", true)]
     [InlineData(6, "none", "careful", false)]
     public void A_piloted_life_replays_from_its_file_to_the_same_report(int seed, string ad, string pilot, bool revived)
     {

@@ -33,7 +33,7 @@ public sealed class CarefulPilotTests
     {
         // The roll, the start and the first forty seconds of the battle.
         const int frames = 60 * 45;
-        var (world, pilot) = Piloted(3);
+        var (world, pilot) = Piloted(4);
         var state = new GameState(world);
         var record = world.Find("Player")!.GetComponent<PlayerData>()!;
         var start = world.Find("Player")!.transform.position;
