@@ -75,6 +75,11 @@ public static class CommandLine
         if (o.Record is { Length: 0 } || o.Replay is { Length: 0 } || o.HistoryFile is { Length: 0 }) throw new UsageException("--record, --replay and --history-file want a path, not an empty one");
         if (o.Record != null && o.Lives != null) throw new UsageException("--lives only rolls lives and plays no battle; --record records lives played: add --autoplay in place of --lives");
         if (o.Record != null && o.Monkey != null) throw new UsageException("--monkey writes a replay of a failing session by itself; --record does not go with it");
+        if (o.ExportCard != null && o.ExportCardPath == null) throw new UsageException("--export-card needs the picture to draw into after the life: --export-card N PATH.png");
+        if (o.ExportCardPath != null && !o.ExportCardPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new UsageException($"--export-card saves a PNG picture: the path must end in .png, not \"{o.ExportCardPath}\"");
+        if (o.ExportCard != null && o.Given.Any(static g => g is not "--export-card" and not "--history-file"))
+            throw new UsageException("--export-card draws a life already played; give it alone (with --history-file)");
         if (o.History && (o.Headless || o.Autoplay || o.Runs != null || o.Lives != null || o.Monkey != null || o.Replay != null || o.Report != null || o.Record != null))
             throw new UsageException("--history reads the lives already played; it plays none, so give it alone (with --history-file)");
     }

@@ -14,6 +14,7 @@ public static class Launcher
         new LivesMode(),
         new MonkeyMode(),
         new HistoryMode(),
+        new ExportCardMode(),
         new ReplayMode(),
         new RunsMode(),
         new ReportMode(),

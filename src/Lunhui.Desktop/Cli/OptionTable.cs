@@ -35,6 +35,7 @@ public static class OptionTable
         new("--replay", "PATH", "play the life the replay file PATH recorded: headless, print its run report line; in a window, watch it (keys 1, 2, 4: speed; Space: pause; Esc: stop)", (o, v) => o.Replay = v),
         new("--history-file", "PATH", "the history of lives to append each finished life to (headless writes one only with this option) and to read with --history", (o, v) => o.HistoryFile = v),
         new("--history", null, "print the lives of the history as a table, then the balance tables of them", (o, _) => o.History = true),
+        new("--export-card", "N PATH", "draw the card of the Nth life of the history (1 the first, as --history numbers them) into the new PNG picture PATH (never over a file; needs a display)", ExportCard, ValueMany: true),
     };
 
     /// <summary>The longest run: about 116 days of game time, far past any life, and frame counts that fit an int.</summary>
@@ -74,6 +75,14 @@ public static class OptionTable
     // Numbers are read one way for every option: ASCII digits, an optional sign, no space around them.
     const NumberStyles Whole = NumberStyles.AllowLeadingSign;
     const NumberStyles Decimal = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+
+    // Its two values in turn: the life, then the picture.
+    static void ExportCard(Options o, string v)
+    {
+        if (o.ExportCard == null) o.ExportCard = Int(v, "--export-card", 1);
+        else if (o.ExportCardPath == null) o.ExportCardPath = v;
+        else throw new UsageException($"--export-card takes a life and a picture, N PATH; \"{v}\" is one more");
+    }
 
     static int Int(string text, string option, int min, int max = int.MaxValue)
     {

@@ -40,4 +40,15 @@ public sealed class Options
     /// <summary>--history-file: the history of lives to append to (and --history to read) in place of the player's own.</summary>
     public string? HistoryFile;
     public bool History;
+    /// <summary>--export-card N PATH: the life (1 the first of the history) and the picture to draw its card into.</summary>
+    public int? ExportCard;
+    public string? ExportCardPath;
+
+    /// <summary>The same options with another seed: the window's "再历此生".</summary>
+    public Options WithSeed(int seed)
+    {
+        var o = (Options)MemberwiseClone();
+        o.Seed = seed;
+        return o;
+    }
 }

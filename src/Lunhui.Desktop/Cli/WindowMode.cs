@@ -51,9 +51,17 @@ public sealed class WindowMode : GameMode
         using var host = new WindowHost();
         int code = host.Open();
         var built = Finish(building);
-        if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot, speakers, built.Lives);
+        if (code == ExitCode.Done) return host.Run(built.World, built.Pictures, frames, options.Seconds, options.Screenshot, speakers, built.Lives, seed => Again(options, seed));
         built.Pictures.Dispose();
         return code;
+    }
+
+    // "再历此生": the game made afresh for the seed, as the command line with --seed would make it.
+    static (World World, LifeKeeper? Lives) Again(Options options, int seed)
+    {
+        var again = options.WithSeed(seed);
+        var world = GameStart.CreateWorld(again, catchExceptions: true, out var recorder);
+        return (world, recorder == null ? null : new LifeKeeper(recorder, again.Record, History(again), () => DateTime.UtcNow));
     }
 
     // The history a window keeps: --history-file's, else the player's own in a session of theirs.

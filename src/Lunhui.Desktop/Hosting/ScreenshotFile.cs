@@ -36,6 +36,29 @@ public static class ScreenshotFile
         return null;
     }
 
+    /// <summary>Saves at the path as a new file, making missing folders; false and why not when anything is there already.</summary>
+    public static bool SaveAsNew(ReadOnlySpan<byte> png, string path, out string? why)
+    {
+        FileStream file;
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+        {
+            why = "it is there already";
+            return false;
+        }
+        catch (Exception e) when (IsRefusal(e))
+        {
+            why = Reason(e, path);
+            return false;
+        }
+        return Fill(file, path, png, out why);
+    }
+
     /// <summary>
     /// Saves at the path, making missing folders: the bytes go to a temporary file beside it, which
     /// then replaces what is there, so a failure (a full disk) leaves the old file whole and no part of

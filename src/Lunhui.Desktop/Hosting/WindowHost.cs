@@ -56,7 +56,9 @@ public sealed class WindowHost : IDisposable
     /// <param name="pictures">The world's pictures decoded ahead, if they were; the renderer frees them.</param>
     /// <param name="speakers">Where the game's sound goes, or null for none.</param>
     /// <param name="lives">Keeps each life that reaches its summary, when the session is recorded.</param>
-    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot, AudioOutput? speakers = null, LifeKeeper? lives = null)
+    /// <param name="again">Makes the game afresh for a seed, when the book's "再历此生" asks to play a life again.</param>
+    public int Run(World world, DecodedPictures? pictures, int? frames, double? seconds, string? screenshot, AudioOutput? speakers = null, LifeKeeper? lives = null,
+        Func<int, (World World, LifeKeeper? Lives)>? again = null)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
         renderer = new SceneRenderer(font, world.Log, pictures);
@@ -66,6 +68,8 @@ public sealed class WindowHost : IDisposable
         long frame = 0;
         double elapsed = 0;
         var app = new AppFrame(world, lives?.Recorder);
+        // The way into the book of lives, where a history is kept.
+        var door = lives?.History != null ? new BookDoor() : null;
         World? fed = null;
         int code = Cli.ExitCode.Done;
         while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended)
@@ -86,6 +90,20 @@ public sealed class WindowHost : IDisposable
             // Behind the video screen the game is not ticked: it makes no sound, and none is fed.
             if (app.Shown == world) speakers?.Feed(world);
             if (gameTicks) lives?.AfterFrame(world);
+            if (gameTicks && door != null && door.Tick(world, dt) && lives?.History is { } history)
+            {
+                int? seed = ShowBook(history);
+                input.IgnoreHeld();
+                if (seed is int replayed && again != null)
+                {
+                    (world, lives) = again(replayed);
+                    renderer.Dispose();
+                    renderer = new SceneRenderer(font, world.Log);
+                    app = new AppFrame(world, lives?.Recorder);
+                    door = new BookDoor();
+                    continue;
+                }
+            }
             PointerCursor(app.Shown);
             frame++;
             elapsed += dt;
@@ -94,6 +112,7 @@ public sealed class WindowHost : IDisposable
             renderer.WorldUiScale = world.WindowLook?.UiScale ?? 1f;
             Raylib.BeginDrawing();
             renderer.Draw(app.Shown, box);
+            if (door is { Visible: true } && app.Shown == world) renderer.DrawOverlay(door.World, box);
             if (saveNow) ScreenCapture.SaveInCurrentFolder();
             if (last && screenshot != null && !ScreenCapture.SaveAt(Path.GetFullPath(screenshot))) code = Cli.ExitCode.PictureNotSaved;
             Raylib.EndDrawing();
@@ -115,7 +134,7 @@ public sealed class WindowHost : IDisposable
     public int RunReplay(ReplayPlayback playback, DecodedPictures? pictures)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
-        renderer = new SceneRenderer(font, playback.World.Log, pictures);
+        using var renderer = new SceneRenderer(font, playback.World.Log, pictures);
         var bar = new ReplayBar();
         var world = playback.World;
         while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended && !bar.Left)
@@ -145,6 +164,65 @@ public sealed class WindowHost : IDisposable
             return Cli.ExitCode.GameFailed;
         }
         return Cli.ExitCode.Done;
+    }
+
+    /// <summary>
+    /// The book of lives in the window, in the game's place, until Esc closes it: a life's "重看" plays its replay here,
+    /// "导出" saves its card; "再历此生" closes the book and returns the seed to play again.
+    /// </summary>
+    int? ShowBook(LifeHistory history)
+    {
+        LifeHistory.Contents contents;
+        try { contents = history.Read(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"history {history.Path} cannot be read: {e.Message}");
+            return null;
+        }
+        if (contents.Problem(history.Path) is { } problem) Console.Error.WriteLine(problem);
+        var book = new BookScreen(new LifeBook(contents.Lives));
+        using var view = new SceneRenderer(font!, book.World.Log);
+        input.IgnoreHeld();
+        while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended && !book.Closed)
+        {
+            KeepOnScreen();
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Apply(book.World.Input, box);
+            if (input.Shortcuts.FullScreen) { Raylib.ToggleBorderlessWindowed(); fullScreen = !fullScreen; }
+            bool saveNow = input.Shortcuts.Screenshot;
+            book.Tick(WholeMicroseconds(Raylib.GetFrameTime()), Raylib.GetMouseWheelMove());
+            PointerCursor(book.World);
+            if (book.Asked is var (action, life))
+            {
+                book.Asked = null;
+                if (action == BookAction.Again) return life.Seed;
+                if (action == BookAction.Watch) Watch(history, life);
+                if (action == BookAction.Export) CardPicture.Export(font!, life, CardPicture.Folder(Environment.GetEnvironmentVariable));
+                input.IgnoreHeld();
+            }
+            Raylib.BeginDrawing();
+            view.Draw(book.World, box);
+            if (saveNow) ScreenCapture.SaveInCurrentFolder();
+            Raylib.EndDrawing();
+        }
+        return null;
+    }
+
+    // A life's replay played in the window; a file that cannot be played is one line, and the book stays.
+    void Watch(LifeHistory history, LifeEntry life)
+    {
+        try
+        {
+            var path = Path.Combine(Path.GetDirectoryName(history.Path)!, life.ReplayFile!);
+            var replay = Replay.Load(path);
+            var world = Cli.GameStart.CreateReplayWorld(replay, headless: false);
+            input.IgnoreHeld();
+            RunReplay(new ReplayPlayback(world, replay), null);
+        }
+        catch (Exception e) when (e is ReplayException or FormatException)
+        {
+            Console.Error.WriteLine(e.Message);
+        }
     }
 
     // A hand over what can be pressed.

@@ -127,11 +127,14 @@ public sealed class LifeHistory
             if (line.Trim((byte)' ').IsEmpty) continue;
             var entry = LifeEntry.TryParse(line);
             if (entry == null) { damaged++; continue; }
-            if (entry.Version != Replay.GameVersion) other++;
+            if (Release(entry.Version) != Release(Replay.GameVersion)) other++;
             lives.Add(entry);
         }
         return new Contents(lives, damaged, torn, other);
     }
+
+    // The version without the commit it was built from: the history of one release reads as one.
+    static string Release(string version) => version.Split('+')[0];
 
     /// <summary>Empties the history, the player having said yes: the old file becomes lives.jsonl.bak (replacing an older one).</summary>
     public void Clear()

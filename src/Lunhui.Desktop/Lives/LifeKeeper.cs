@@ -26,6 +26,9 @@ public sealed class LifeKeeper
 
     public ReplayRecorder Recorder { get; }
 
+    /// <summary>The history each life goes to, or null.</summary>
+    public LifeHistory? History => history;
+
     /// <summary>Called after every frame of the game world.</summary>
     public void AfterFrame(World world)
     {

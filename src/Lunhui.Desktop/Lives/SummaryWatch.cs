@@ -26,4 +26,7 @@ public sealed class SummaryWatch
         shown = now;
         return first;
     }
+
+    /// <summary>Whether the summary was showing at the last look.</summary>
+    public bool Showing => shown;
 }

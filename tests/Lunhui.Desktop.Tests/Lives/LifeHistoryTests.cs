@@ -27,7 +27,7 @@ public class LifeHistoryTests
         { "whole", Life(1) + "\n" + Life(2) + "\n", new[] { 1, 2 }, null },
         { "a last line cut short", Life(1) + "\n" + Life(2)[..40], new[] { 1 }, "a last line cut short ignored (ended on the next append)" },
         { "a damaged middle line", Life(1) + "\n{\"seed\":2,\"kil\n" + "not json at all\n" + Life(3) + "\n", new[] { 1, 3 }, "2 damaged lines skipped (kept in the file)" },
-        { "from a later game", Life(1).Replace(Lunhui.Desktop.Lives.Replay.GameVersion, "9.0.0") .Replace("\"replay\"", "\"mood\":\"calm\",\"replay\"") + "\n" + Life(2) + "\n", new[] { 1, 2 }, "1 life from another game version read as far as this one knows them" },
+        { "from a later game", Life(1).Replace($"\"version\":\"{Lunhui.Desktop.Lives.Replay.GameVersion}\"", "\"version\":\"9.0.0\"") .Replace("\"replay\"", "\"mood\":\"calm\",\"replay\"") + "\n" + Life(2) + "\n", new[] { 1, 2 }, "1 life from another game version read as far as this one knows them" },
     };
 
     [Theory]
