@@ -58,6 +58,42 @@ public class SoundDirectorTests
         Assert.Equal(RunReport.Line(silent), RunReport.Line(heard));
     }
 
+    [Fact]
+    public void Below_a_quarter_of_health_the_heart_beats_in_game_time_until_healed()
+    {
+        var (world, pilot) = SceneFixture.Piloted(3);
+        world.Audio.Enabled = true;
+        var heartbeat = SoundBank.Of(world)[Cue.Heartbeat]!;
+        for (int f = 0; f < 120 && !pilot.InBattle; f++) world.Tick(Frame);
+        var record = world.Find("Player")!.GetComponent<Lunhui.Game.Creation.PlayerData>()!;
+        pilot.enabled = false; // no pill: the health stays where the test puts it
+        record.Hp = (int)(record.SHp * 0.2f);
+
+        var beats = new List<long>();
+        for (int f = 0; f < 200; f++)
+        {
+            long start = world.Audio.SampleClock;
+            world.Tick(Frame);
+            if (world.Audio.StartOf(heartbeat) == start) beats.Add(f);
+            if (f == 60) world.Time.TimeScale = 0; // frozen: no beat
+            if (f == 90) world.Time.TimeScale = 1;
+        }
+        record.Hp = record.SHp;
+        for (int f = 0; f < 120; f++)
+        {
+            long start = world.Audio.SampleClock;
+            world.Tick(Frame);
+            Assert.NotEqual(start, world.Audio.StartOf(heartbeat));
+        }
+        // At once, then every 0.9 s of game time (54 frames, one more where the sum of frames falls a hair short);
+        // the 30 frozen frames are not counted.
+        Assert.Equal(4, beats.Count);
+        Assert.Equal(0, beats[0]);
+        Assert.InRange(beats[1] - beats[0], 54, 55);
+        Assert.Equal(beats[1] - beats[0] + 30, beats[2] - beats[1]);
+        Assert.Equal(beats[1] - beats[0], beats[3] - beats[2]);
+    }
+
     [Theory]
     [InlineData("天赋：<color=#FFD700>2.1</color>", true)]
     [InlineData("你偶得奇遇，<color=#800080>暴击+0.08</color>", true)]
