@@ -13,8 +13,8 @@ public static class ExitCode
     public const int PictureNotSaved = 4;
     /// <summary>--audio-out's file could not be written.</summary>
     public const int AudioNotSaved = 4;
-    /// <summary>--record's replay could not be written.</summary>
-    public const int ReplayNotSaved = 4;
+    /// <summary>--record's replay or --history-file's history could not be written.</summary>
+    public const int OutputNotSaved = 4;
     /// <summary>Standard output or error was closed or full, so the run's output could not all be written.</summary>
     public const int OutputLost = 5;
 }

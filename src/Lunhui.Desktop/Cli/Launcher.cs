@@ -68,7 +68,7 @@ public static class Launcher
         {
             // Also from one run of many, on its worker's thread.
             Console.Error.WriteLine($"{CommandLine.Program}: {OneLine(output.Message)}");
-            return ExitCode.ReplayNotSaved;
+            return ExitCode.OutputNotSaved;
         }
         catch (InputException e)
         {

@@ -14,6 +14,8 @@ public sealed class LifeHistory
 {
     public const string FileName = "lives.jsonl";
     public const string ReplayFolder = "replays";
+    // Some hundred thousand lives; past it the file is not a history the game wrote.
+    const int MaxBytes = 512 << 20;
 
     static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -73,6 +75,15 @@ public sealed class LifeHistory
     public void Append(string line)
     {
         if (line.Contains('\n')) throw new ArgumentException("a history line holds no line break", nameof(line));
+        try { AppendLine(line); }
+        catch (Exception e) when (e is (IOException and not Cli.OutputException) or UnauthorizedAccessException)
+        {
+            throw new Cli.OutputException($"history could not be saved: {Path}: {(e is UnauthorizedAccessException ? "permission denied" : e.Message)}");
+        }
+    }
+
+    void AppendLine(string line)
+    {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
         // Held alone while it looks at the last byte and writes, so two games appending at once each add a whole line.
         using var file = Open(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
@@ -90,6 +101,9 @@ public sealed class LifeHistory
     // The file is held alone by an append for a moment: another game's open waits its turn (a few seconds at most).
     FileStream Open(FileMode mode, FileAccess access, FileShare share)
     {
+        // A regular file only: a pipe would wait for a writer, a device never end.
+        if (Directory.Exists(Path)) throw new IOException("a folder, not a file");
+        if (File.Exists(Path) && !Lunhui.Engine.Storage.UserFile.IsRegular(Path)) throw new IOException("not a regular file (a pipe or a device)");
         const int tries = 5000;
         for (int i = 1; ; i++)
         {
@@ -105,10 +119,11 @@ public sealed class LifeHistory
     public Contents Read()
     {
         var lives = new List<LifeEntry>();
-        if (!File.Exists(Path)) return new Contents(lives, 0, false, 0);
+        if (!File.Exists(Path) && !Directory.Exists(Path)) return new Contents(lives, 0, false, 0);
         byte[] data;
         using (var file = Open(FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
         {
+            if (file.Length > MaxBytes) throw new IOException($"larger than {MaxBytes >> 20} MB");
             data = new byte[file.Length];
             file.ReadExactly(data);
         }

@@ -123,6 +123,9 @@ public static partial class UserFile
         }
     }
 
+    /// <summary>Whether the path leads to a regular file (a link is followed); false for a pipe, a device, a folder or nothing.</summary>
+    public static bool IsRegular(string path) => KindOf(path) == Kind.Regular;
+
     /// <summary>Whether what is at the path is a symbolic link, or a regular file (a link is followed); false for a pipe, a device, a folder or nothing.</summary>
     public static bool IsRegularOrLink(string path) =>
         new FileInfo(path).LinkTarget != null || KindOf(path) == Kind.Regular;

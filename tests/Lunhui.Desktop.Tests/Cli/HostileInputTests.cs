@@ -48,8 +48,12 @@ public sealed class HostileInputTests : IDisposable
     // replays
     [InlineData("--headless --replay /dev/zero", "Lunhui.Desktop: replay /dev/zero cannot be played: it cannot be read (not a regular file (a pipe or a device))", ExitCode.Usage, false)]
     [InlineData("--headless --replay {dir}/replay.fifo", "Lunhui.Desktop: replay {dir}/replay.fifo cannot be played: it cannot be read (not a regular file (a pipe or a device))", ExitCode.Usage, false)]
-    [InlineData("--headless --autoplay --seconds 1 --record /proc/lunhui.replay", "Lunhui.Desktop: replay could not be saved: /proc/lunhui.replay: no file can be made there", ExitCode.ReplayNotSaved, false)]
-    [InlineData("--headless --autoplay --runs 2 --seconds 1 --record /proc/lunhui", "Lunhui.Desktop: replay could not be saved: /proc/lunhui/1.replay: no file can be made there", ExitCode.ReplayNotSaved, false)]
+    [InlineData("--headless --autoplay --seconds 1 --record /proc/lunhui.replay", "Lunhui.Desktop: replay could not be saved: /proc/lunhui.replay: no file can be made there", ExitCode.OutputNotSaved, false)]
+    [InlineData("--headless --autoplay --runs 2 --seconds 1 --record /proc/lunhui", "Lunhui.Desktop: replay could not be saved: /proc/lunhui/1.replay: no file can be made there", ExitCode.OutputNotSaved, false)]
+    // the history of lives
+    [InlineData("--headless --autoplay --seconds 1 --history-file {dir}", "Lunhui.Desktop: history could not be saved: {dir}: a folder, not a file", ExitCode.OutputNotSaved, false)]
+    [InlineData("--headless --autoplay --seconds 1 --history-file {dir}/replay.fifo", "Lunhui.Desktop: history could not be saved: {dir}/replay.fifo: not a regular file (a pipe or a device)", ExitCode.OutputNotSaved, false)]
+    [InlineData("--history --history-file {dir}/replay.fifo", "Lunhui.Desktop: history {dir}/replay.fifo cannot be read: not a regular file (a pipe or a device)", ExitCode.Usage, false)]
     public void A_hostile_input_gives_one_line_and_its_exit_code(string args, string line, int code, bool usage)
     {
         if (!OperatingSystem.IsLinux()) return;
