@@ -180,7 +180,7 @@ public sealed class WindowHost : IDisposable
             return null;
         }
         if (contents.Problem(history.Path) is { } problem) Console.Error.WriteLine(problem);
-        var book = new BookScreen(new LifeBook(contents.Lives));
+        var book = new BookScreen(new LifeBook(contents.Lives), Path.GetFileName(history.Path) + ".bak");
         using var view = new SceneRenderer(font!, book.World.Log);
         input.IgnoreHeld();
         while (!Raylib.WindowShouldClose() && !XWindowWatch.Ended && !book.Closed)
@@ -195,9 +195,10 @@ public sealed class WindowHost : IDisposable
             if (book.Asked is var (action, life))
             {
                 book.Asked = null;
-                if (action == BookAction.Again) return life.Seed;
-                if (action == BookAction.Watch) Watch(history, life);
-                if (action == BookAction.Export) CardPicture.Export(font!, life, CardPicture.Folder(Environment.GetEnvironmentVariable));
+                if (action == BookAction.Clear) return Clear(history);
+                if (action == BookAction.Again) return life!.Seed;
+                if (action == BookAction.Watch) Watch(history, life!);
+                if (action == BookAction.Export) CardPicture.Export(font!, life!, CardPicture.Folder(Environment.GetEnvironmentVariable));
                 input.IgnoreHeld();
             }
             Raylib.BeginDrawing();
@@ -206,6 +207,21 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
         }
         return null;
+    }
+
+    // The player said yes: the history moves to lives.jsonl.bak and the book opens again, empty.
+    int? Clear(LifeHistory history)
+    {
+        try
+        {
+            history.Clear();
+            Console.WriteLine($"history cleared: {history.Path}.bak keeps it");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"history {history.Path} could not be cleared: {e.Message}");
+        }
+        return ShowBook(history);
     }
 
     // A life's replay played in the window; a file that cannot be played is one line, and the book stays.

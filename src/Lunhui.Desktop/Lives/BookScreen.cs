@@ -12,7 +12,8 @@ namespace Lunhui.Desktop.Lives;
 /// open. The totals, a chart of the score over the last lives, the collection (图鉴: every constitution, flying
 /// sword and companion, met in their colour, unmet as "？", and the realms reached), and the lives newest first,
 /// a page of rows scrolled by the wheel, the arrow keys or the pad. A row opens its life: story, score, seed, and
-/// "重看" (watch its replay), "再历此生" (play its seed again), "导出" (save its card). Esc closes the life, then the book.
+/// "重看" (watch its replay), "再历此生" (play its seed again), "导出" (save its card). "清空" clears the history once
+/// confirmed. Esc closes the life (or the question), then the book.
 /// </summary>
 public sealed class BookScreen
 {
@@ -33,9 +34,11 @@ public sealed class BookScreen
     readonly GameObject lifePanel;
     readonly Label lifeTitle, lifeStory, lifeScore, lifeSeed;
     readonly Button watch, again;
+    readonly GameObject clearPanel;
     int first;
 
-    public BookScreen(LifeBook book)
+    /// <param name="backup">The name the history's old file takes when it is cleared.</param>
+    public BookScreen(LifeBook book, string backup = LifeHistory.FileName + ".bak")
     {
         this.book = book;
         World = new World(seed: 1) { CatchExceptions = true };
@@ -65,6 +68,10 @@ public sealed class BookScreen
         }
         Text(ui, "Hint", new Vector2(0f, -905f), new Vector2(1000f, 50f), 26f, Muted).text = "滚轮、方向键或手柄翻阅 · 点选一世观其详 · Esc 返回";
 
+        var clear = Control(ui, "Clear", new Vector2(420f, 870f), new Vector2(170f, 76f), 32f, out _, "清空");
+        clear.interactable = book.Lives > 0;
+        clear.onClick.AddListener(() => clearPanel!.SetActive(true));
+
         lifePanel = Child(ui, "LifePanel", Vector2.Zero);
         var shade = lifePanel.AddComponent<Image>();
         shade.size = new Vector2(1080f, 1920f);
@@ -91,6 +98,24 @@ public sealed class BookScreen
         export.onClick.AddListener(() => Asked = (BookAction.Export, Shown!));
         close.onClick.AddListener(() => Shown = null);
         lifePanel.SetActive(false);
+
+        // Clearing asks first: the history is gone from the book, its file kept as lives.jsonl.bak.
+        clearPanel = Child(ui, "ClearPanel", Vector2.Zero);
+        var veil = clearPanel.AddComponent<Image>();
+        veil.size = new Vector2(1080f, 1920f);
+        veil.color = new Color(0f, 0f, 0f, 0.7f);
+        veil.blocksPointer = true;
+        var ask = Child(clearPanel.transform, "Ask", Vector2.Zero).AddComponent<Image>();
+        ask.size = new Vector2(860f, 520f);
+        ask.color = Paper;
+        ask.cornerRadius = 24f;
+        Text(clearPanel.transform, "Question", new Vector2(0f, 140f), new Vector2(780f, 80f), 52f, Gold).text = "清空轮回谱？";
+        Text(clearPanel.transform, "Keep", new Vector2(0f, 40f), new Vector2(780f, 60f), 30f, Ivory).text = $"共 {N(book.Lives)} 世，旧谱另存为 {backup}";
+        var yes = Control(clearPanel.transform, "Yes", new Vector2(-190f, -120f), new Vector2(300f, 110f), 40f, out _, "确定清空");
+        var no = Control(clearPanel.transform, "No", new Vector2(190f, -120f), new Vector2(300f, 110f), 40f, out _, "取消");
+        yes.onClick.AddListener(() => { clearPanel.SetActive(false); Asked = (BookAction.Clear, null); });
+        no.onClick.AddListener(() => clearPanel.SetActive(false));
+        clearPanel.SetActive(false);
         Page();
     }
 
@@ -112,7 +137,7 @@ public sealed class BookScreen
     public bool Closed { get; private set; }
 
     /// <summary>What a life's panel asked of the window (watch, again, export) since the last frame, taken once.</summary>
-    public (BookAction Action, LifeEntry Life)? Asked { get; set; }
+    public (BookAction Action, LifeEntry? Life)? Asked { get; set; }
 
     /// <summary>The first row shown, an index into the lives newest first.</summary>
     public int First => first;
@@ -124,10 +149,11 @@ public sealed class BookScreen
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape))
         {
-            if (Shown != null) Shown = null;
+            if (clearPanel.activeSelf) clearPanel.SetActive(false);
+            else if (Shown != null) Shown = null;
             else Closed = true;
         }
-        if (Shown != null) return;
+        if (Shown != null || clearPanel.activeSelf) return;
         int step = 0;
         if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) step++;
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) step--;
@@ -257,5 +283,5 @@ public sealed class BookScreen
     }
 }
 
-/// <summary>What a life's panel in the book asks the window for.</summary>
-public enum BookAction { Watch, Again, Export }
+/// <summary>What the book asks the window for: for a life, to watch it, play it again or export its card; or to clear the history, the player having said yes.</summary>
+public enum BookAction { Watch, Again, Export, Clear }

@@ -66,4 +66,21 @@ public class BookScreenTests
         book.Tick(1f / 60, 0f);
         Assert.True(book.Closed);
     }
+
+    [Fact]
+    public void Clearing_the_history_is_asked_for_only_once_the_player_says_yes()
+    {
+        var book = new BookScreen(Book(5));
+        Lunhui.Engine.UI.Button Named(string name) => book.World.FindObjectsOfType<Lunhui.Engine.UI.Button>(includeInactive: true).Single(b => b.gameObject.name == name);
+
+        Named("Clear").Click();
+        book.Tick(1f / 60, 0f);
+        Named("No").Click();
+        Assert.Null(book.Asked);
+        Named("Clear").Click();
+        book.Tick(1f / 60, 0f);
+        Named("Yes").Click();
+
+        Assert.Equal(BookAction.Clear, book.Asked?.Action);
+    }
 }
