@@ -3,6 +3,7 @@ using Lunhui.Desktop.Hosting;
 using Lunhui.Engine;
 using Lunhui.Engine.Ads;
 using Lunhui.Engine.Input;
+using Lunhui.Engine.Tests.Support;
 using Lunhui.Game;
 using Lunhui.Game.Ads;
 using Lunhui.Game.Combat;
@@ -123,9 +124,9 @@ public class VideoScreenTests
         Assert.Equal("4 秒后可跳过", view.skipWait.text);
         Assert.False(view.skip.gameObject.activeInHierarchy);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = AllocationWindow.Open();
         for (int i = 0; i < 120; i++) screen.Tick(Frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated.Bytes);
 
         for (int i = 0; i < 90; i++) screen.Tick(Frame);
         Assert.True(view.skip.gameObject.activeInHierarchy);

@@ -1,4 +1,5 @@
 using Lunhui.Engine.Audio;
+using Lunhui.Engine.Tests.Support;
 
 namespace Lunhui.Engine.Tests.Audio;
 
@@ -175,20 +176,20 @@ public class AudioMixerTests
         var clips = Enumerable.Range(0, 40).Select(i => Level(i % 2 == 0 ? 1f : -1f, 96000, $"c{i}")).ToArray();
         m.PlayMusic(Level(1f, 9600, "theme"), Level(1f, 9600, "layer"));
         m.MusicLayer = 1;
-        for (int f = 0; f < 300; f++) // warm: the runtime's tiering allocates while it recompiles
+        for (int f = 0; f < 3; f++) // warm: every voice busy before the measured frames
         {
             foreach (var c in clips) m.Play(c, AudioBus.Effects, 2f, 1.5f, -0.3f);
             m.Render(Frame, false);
         }
         int peak = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = AllocationWindow.Open();
         for (int f = 0; f < 600; f++)
         {
             foreach (var c in clips) m.Play(c, AudioBus.Effects, 2f, 1.5f, -0.3f);
             m.Render(Frame, false);
             foreach (var s in m.Frame) peak = Math.Max(peak, Math.Abs((int)s));
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated.Bytes);
         Assert.InRange(peak, 30000, 32766);
         Assert.Equal(AudioMixer.MaxVoices, m.PlayingVoices);
     }

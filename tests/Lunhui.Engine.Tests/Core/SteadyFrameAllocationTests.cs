@@ -4,6 +4,7 @@ using System.Numerics;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.Routines;
+using Lunhui.Engine.Tests.Support;
 using Lunhui.Engine.Tweens;
 using Lunhui.Engine.UI;
 
@@ -86,11 +87,10 @@ public class SteadyFrameAllocationTests
         }
 
         for (int i = 0; i < 600; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = AllocationWindow.Open();
         for (int i = 600; i < 1800; i++) Frame(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated.Bytes);
 
-        Assert.Equal(0, allocated);
         Assert.All(walkers, x => Assert.True(x.waits > 50));
         Assert.Equal(3 * walkers.Count, w.Routines.Count);
         Assert.Equal(16, w.Tweens.Count);

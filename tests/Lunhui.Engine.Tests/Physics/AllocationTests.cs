@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine.Physics;
+using Lunhui.Engine.Tests.Support;
 using static Lunhui.Engine.Tests.Physics.PhysicsScene;
 
 namespace Lunhui.Engine.Tests.Physics;
@@ -25,11 +26,11 @@ public class AllocationTests
         }
         Steps(w, 300); // warm-up: arrays reach their working size
         int seenBefore = Sum(probes);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = AllocationWindow.Open();
         Steps(w, 500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = allocated.Bytes;
         Assert.True(Sum(probes) - seenBefore > 500, "the measured steps delivered contacts");
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, bytes);
     }
 
     static int Sum(List<CountingProbe> probes)

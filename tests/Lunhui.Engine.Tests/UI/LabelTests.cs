@@ -1,3 +1,4 @@
+using Lunhui.Engine.Tests.Support;
 using Lunhui.Engine.UI;
 
 namespace Lunhui.Engine.Tests.UI;
@@ -155,13 +156,13 @@ public class LabelTests
         Span<char> scratch = stackalloc char[Label.NumberChars + 8];
         label.SetNumber("看破", 1);
         label.TextChars(scratch);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = AllocationWindow.Open();
         for (int i = 2; i < 100; i++)
         {
             label.SetNumber("看破", i * 7919);
             label.TextChars(scratch);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated.Bytes);
     }
 
     static string Describe(TextRun r) => r.Color is Color c
