@@ -82,6 +82,14 @@ public static class CommandLine
             throw new UsageException("--export-card draws a life already played; give it alone (with --history-file)");
         if (o.History && (o.Headless || o.Autoplay || o.Runs != null || o.Lives != null || o.Monkey != null || o.Replay != null || o.Report != null || o.Record != null))
             throw new UsageException("--history reads the lives already played; it plays none, so give it alone (with --history-file)");
+        if (o.History && o.Given.FirstOrDefault(static g => g is not ("--history" or "--history-file")) is { } idle)
+            throw new UsageException($"{idle} does not apply to --history, which reads the lives already played (give it alone, with --history-file)");
+        // Headless, only a life played by the pilot or a replay is kept or recorded.
+        bool keepsNoLife = o.Lives != null || o.Monkey != null || (o.Headless && !o.Autoplay && o.Replay == null);
+        if (o.HistoryFile != null && !o.History && o.ExportCard == null && keepsNoLife)
+            throw new UsageException($"--history-file does not apply to {(o.Lives != null ? "--lives" : o.Monkey != null ? "--monkey" : "a headless run without --autoplay")}, which keeps no life in a history");
+        if (o.Record != null && o.Headless && !o.Autoplay && o.Replay == null && o.Lives == null && o.Monkey == null)
+            throw new UsageException("--record does not apply to a headless run without --autoplay, which records no life");
     }
 
     // The simulation options: many runs, their checks and report, and the monkey.
@@ -138,7 +146,7 @@ public static class CommandLine
         sb.AppendLine("in the window: F11 or Alt+Enter full screen, F12 screenshot, Esc pause.");
         sb.Append("exit codes: 0 done, 1 no display (or no OpenGL on it), 2 bad command line (or a file it names unusable), 3 the game failed,");
         sb.AppendLine();
-        sb.Append("  4 the screenshot or chart could not be saved, 5 the output could not be written (closed or full).");
+        sb.Append("  4 a file asked for (screenshot, chart, audio, replay, history) could not be saved, 5 the output could not be written (closed or full).");
         return sb.ToString();
     }
 }
