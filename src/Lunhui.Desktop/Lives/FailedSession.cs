@@ -11,13 +11,14 @@ public static class FailedSession
 {
     const int MaxTries = 1000;
 
-    public static string? Save(ReplayRecorder recorder, string? path, string kind)
+    /// <param name="folder">Where a new file goes without a path: the current folder unless told.</param>
+    public static string? Save(ReplayRecorder recorder, string? path, string kind, string? folder = null)
     {
         try
         {
             var replay = recorder.FinishBroken();
             if (path != null) replay.Save(path);
-            else path = SaveNew(replay.ToBytes(), $"lunhui-{kind}-{replay.Seed.ToString(CultureInfo.InvariantCulture)}");
+            else path = SaveNew(replay.ToBytes(), Path.Combine(folder ?? "", $"lunhui-{kind}-{replay.Seed.ToString(CultureInfo.InvariantCulture)}"));
             Console.Error.WriteLine($"replay of the failing session: {path} (watch it with --replay {path})");
             return path;
         }

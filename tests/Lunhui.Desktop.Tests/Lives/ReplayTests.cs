@@ -180,3 +180,27 @@ public class ReplayTests
         Assert.Equal(good, Replay.Parse("lives/4.replay", good).ToBytes());
     }
 }
+
+/// <summary>A check that breaks leaves the replay of the failing session beside its message, never over another file.</summary>
+public class FailedSessionTests
+{
+    [Fact]
+    public void A_failing_run_s_replay_is_a_new_file_each_time_and_plays_to_the_failing_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("lunhui-failed-").FullName;
+        var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--check", "--seed", "5", "--seconds", "5" });
+        var world = GameStart.CreateWorld(options, catchExceptions: false, out var recorder, echo: false);
+        var outcome = AutoplayRun.Play(world, 5, null, recorder, _ => { if (world.Time.FrameCount == 200) throw new InvalidOperationException("planted"); });
+        Assert.False(outcome.Ok);
+
+        var first = FailedSession.Save(recorder!, null, "check", dir);
+        var second = FailedSession.Save(recorder!, null, "check", dir);
+
+        Assert.Equal((Path.Combine(dir, "lunhui-check-5.replay"), Path.Combine(dir, "lunhui-check-5-2.replay")), (first, second));
+        var replay = Lunhui.Desktop.Lives.Replay.Load(first!);
+        Assert.Equal(200, replay.Frames().Count);
+        var again = GameStart.CreateReplayWorld(replay, headless: true);
+        Assert.True(ReplayRun.Play(again, replay).Ok);
+        Assert.Equal(200, again.Time.FrameCount);
+    }
+}
