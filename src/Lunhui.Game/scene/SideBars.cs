@@ -35,8 +35,9 @@ public sealed class SideBars : Component
     PlayerAtk? fighter;
     Timer? clock;
     ShuZhiStart? creation;
-    readonly string[] shown = new string[Kept];
-    int happened;
+    // The latest happenings, newest first, kept as what happened and written out only while the panels show.
+    readonly Happening[] kept = new Happening[Kept];
+    int happened, written;
     // What the happenings were last read from.
     int seenKills, seenSwordKills, seenRealm, seenPills, seenTalismans;
     bool seenRevived, fellTold, inBattle;
@@ -52,7 +53,6 @@ public sealed class SideBars : Component
         fighter = p?.GetComponent<PlayerAtk>();
         clock = world.FindObjectOfType<Timer>(includeInactive: true);
         creation = world.FindObjectOfType<ShuZhiStart>(includeInactive: true);
-        for (int i = 0; i < shown.Length; i++) shown[i] = "";
     }
 
     public override void LateUpdate()
@@ -65,6 +65,7 @@ public sealed class SideBars : Component
         bool battle = creation == null || !creation.gameObject.activeInHierarchy;
         Watch(battle);
         if (wide) Refresh();
+        if (wide && written != happened) WriteHappenings();
     }
 
     void Place(float bar)
@@ -84,18 +85,18 @@ public sealed class SideBars : Component
         {
             inBattle = true;
             Seen(p, a);
-            Happen("踏入仙途，年方" + Whole(Age));
+            Happen(Kind.Entered, 0);
         }
         if (!inBattle) return;
-        if (a.ShaDiNum > seenKills) Happen(Whole(Age) + "岁 " + (a.SwordKills > seenSwordKills ? "飞剑斩敌" : "斩敌") + "，共" + Whole(a.ShaDiNum) + "人");
-        if (a.JJlv > seenRealm) Happen(Whole(Age) + "岁 突破 " + Jingjie.NameOrEmpty(a.JJlv));
-        if (p.JinDanNum < seenPills) Happen(Whole(Age) + "岁 服下丹药");
-        if (p.FuZhouNum < seenTalismans) Happen(Whole(Age) + "岁 以传送符遁走");
-        if (a.Revived && !seenRevived) Happen(Whole(Age) + "岁 逆天改命，重获新生");
+        if (a.ShaDiNum > seenKills) Happen(a.SwordKills > seenSwordKills ? Kind.SwordKill : Kind.Kill, a.ShaDiNum);
+        if (a.JJlv > seenRealm) Happen(Kind.Rise, a.JJlv);
+        if (p.JinDanNum < seenPills) Happen(Kind.Pill, 0);
+        if (p.FuZhouNum < seenTalismans) Happen(Kind.Talisman, 0);
+        if (a.Revived && !seenRevived) Happen(Kind.Revived, 0);
         if (p.Hp <= 0 && !fellTold)
         {
             fellTold = true;
-            Happen(a.KilledBy?.Line ?? "气血已尽");
+            Happen(Kind.Fell, 0);
         }
         else if (p.Hp > 0) fellTold = false;
         Seen(p, a);
@@ -113,12 +114,38 @@ public sealed class SideBars : Component
 
     int Age => clock?.year ?? 20;
 
-    void Happen(string line)
+    enum Kind { Entered, Kill, SwordKill, Rise, Pill, Talisman, Revived, Fell }
+
+    readonly record struct Happening(Kind Kind, int Age, int Number, Killer? Killer);
+
+    void Happen(Kind kind, int number)
     {
-        for (int i = shown.Length - 1; i > 0; i--) shown[i] = shown[i - 1];
-        shown[0] = line;
+        for (int i = kept.Length - 1; i > 0; i--) kept[i] = kept[i - 1];
+        kept[0] = new Happening(kind, Age, number, fighter!.KilledBy);
         happened++;
-        for (int i = 0; i < happenings.Length; i++) happenings[i].text = i < shown.Length ? shown[i] : "";
+    }
+
+    void WriteHappenings()
+    {
+        written = happened;
+        int count = Math.Min(happened, kept.Length);
+        for (int i = 0; i < happenings.Length; i++) happenings[i].text = i < count ? Text(kept[i]) : "";
+    }
+
+    static string Text(in Happening h)
+    {
+        string age = Whole(h.Age) + "岁 ";
+        return h.Kind switch
+        {
+            Kind.Entered => "踏入仙途，年方" + Whole(h.Age),
+            Kind.Kill => age + "斩敌，共" + Whole(h.Number) + "人",
+            Kind.SwordKill => age + "飞剑斩敌，共" + Whole(h.Number) + "人",
+            Kind.Rise => age + "突破 " + Jingjie.NameOrEmpty(h.Number),
+            Kind.Pill => age + "服下丹药",
+            Kind.Talisman => age + "以传送符遁走",
+            Kind.Revived => age + "逆天改命，重获新生",
+            _ => h.Killer?.Line ?? "气血已尽",
+        };
     }
 
     /// <summary>How many happenings were told since the scene loaded.</summary>
