@@ -36,6 +36,8 @@ public sealed class BookScreen
     readonly Button watch, again;
     readonly GameObject clearPanel;
     int first;
+    // The pad's d-pad and stick, up or down at the last frame: a push steps once, as a key press does.
+    int padBefore;
 
     /// <param name="backup">The name the history's old file takes when it is cleared.</param>
     public BookScreen(LifeBook book, string backup = LifeHistory.FileName + ".bak")
@@ -158,6 +160,10 @@ public sealed class BookScreen
         if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) step++;
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) step--;
         step -= (int)MathF.Round(wheel * 2f);
+        float vertical = input.GetAxisRaw("Vertical") + input.GamepadStick.Y;
+        int pad = vertical > 0.5f ? -1 : vertical < -0.5f ? 1 : 0;
+        if (pad != 0 && pad != padBefore && !input.GetKey(Key.Up) && !input.GetKey(Key.Down) && !input.GetKey(Key.W) && !input.GetKey(Key.S)) step += pad;
+        padBefore = pad;
         if (step != 0) Scroll(step);
     }
 

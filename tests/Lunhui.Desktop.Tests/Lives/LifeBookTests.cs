@@ -48,6 +48,27 @@ public class BookScreenTests
         Assert.Equal(first, book.First);
     }
 
+    // Keys press once each; the pad's d-pad or stick steps once a push, however long it is held; the wheel by its turn.
+    [Fact]
+    public void Arrow_keys_the_pad_and_the_wheel_scroll_the_lives()
+    {
+        var book = new BookScreen(Book(30));
+        var input = book.World.Input;
+        input.PressKey(Lunhui.Engine.Input.Key.Down);
+        book.Tick(1f / 60, 0f);
+        book.Tick(1f / 60, 0f);
+        Assert.Equal(1, book.First);
+        input.GamepadStick = new System.Numerics.Vector2(0f, -1f);
+        for (int i = 0; i < 10; i++) book.Tick(1f / 60, 0f);
+        input.GamepadStick = System.Numerics.Vector2.Zero;
+        book.Tick(1f / 60, 0f);
+        Assert.Equal(2, book.First);
+        book.Tick(1f / 60, -3f);
+        Assert.Equal(8, book.First);
+        book.Tick(1f / 60, 1f);
+        Assert.Equal(6, book.First);
+    }
+
     [Fact]
     public void A_row_opens_its_life_and_Esc_closes_the_life_then_the_book()
     {
