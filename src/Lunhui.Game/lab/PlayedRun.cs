@@ -73,8 +73,13 @@ public sealed record PlayedRun(int Seed, string Constitution, string Sword, stri
     {
         var v = Get(r, key);
         if (v.ValueKind != JsonValueKind.String) throw new FormatException($"\"{key}\" is not text");
-        try { return v.GetString()!; }
+        string text;
+        try { text = v.GetString()!; }
         catch (InvalidOperationException) { throw new FormatException($"\"{key}\" is not well-formed text"); }
+        // A line break or another control character in a name would break the tables' lines.
+        foreach (char c in text)
+            if (char.IsControl(c)) throw new FormatException($"\"{key}\" holds a control character");
+        return text;
     }
 
     static string Name(JsonElement r, string key) => RichText.Strip(Text(r, key));

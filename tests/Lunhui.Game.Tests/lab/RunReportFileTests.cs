@@ -33,6 +33,7 @@ public sealed class RunReportFileTests : IDisposable
         { "kills as text", With("kills", "\"3\"") + "\n", 0, "refused line 1: \"kills\" is not a whole number from -2147483648 to 2147483647" },
         { "revived as a number", With("revived", "1") + "\n", 0, "refused line 1: \"revived\" is neither true nor false" },
         { "a name not text", With("sword", "null") + "\n", 0, "refused line 1: \"sword\" is not text" },
+        { "a line break in a pilot's name", With("pilot", "\"auto\\nruns 9\"") + "\n", 0, "refused line 1: \"pilot\" holds a control character" },
         { "a lone surrogate in a name", Good.Replace("\"无\"", "\"\\ud800\"") + "\n", 0, "refused line 1: \"sword\" is not well-formed text" },
         { "no seed", Good.Replace("\"seed\":7,", "") + "\n", 0, "refused line 1: no \"seed\"" },
         { "power past the ladder", With("zhanli", "250000") + "\n", 1, null },
