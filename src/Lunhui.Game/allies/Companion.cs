@@ -291,14 +291,7 @@ public abstract class Companion : FighterStats
     /// <summary>Hides <paramref name="a"/> after 1.5 s of game time.</summary>
     public void DisableAfterDelay(GameObject a) => world.Routines.After(this, BuffTime, Deactivate, a);
 
-    void RefreshRealm()
-    {
-        Zhanli = DamgeJs.ZhanliJS(SHp, Atk, Def);
-        JJlv = Jingjie.LvJiSuan(Zhanli);
-        Jingjie.ChangeScal(JJlv, gameObject);
-        ZhanText!.SetNumber(Zhanli);
-        TextJJ!.text = Jingjie.JingJieText(JJlv);
-    }
+    void RefreshRealm() => Jingjie.Refresh(ref Zhanli, ref JJlv, SHp, Atk, Def, 1f, gameObject, ZhanText!, TextJJ!);
 
     // A contact can come before the set-up (a companion created and touched in one frame), so the bar is found when first needed.
     HealthBar Bar() => bar ??= HealthBar.On(GetComponentInChildren<Slider>(true)!, StartColor);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Combat;
 
@@ -185,4 +186,47 @@ public static class Jingjie
         float s = 0.4f + zhanliLv / 4 * 0.05f;
         gameObject.transform.localScale = new Vector3(s, s, 1f);
     }
+
+    /// <summary>The realm refresh of a fighter refreshed only when its record grows: both labels are written every time.</summary>
+    public static void Refresh(ref int zhanli, ref int level, int hp, int atk, int def, float share, GameObject? body, Label zhanText, Label textJJ)
+    {
+        RealmShown nothingShown = default;
+        Refresh(ref zhanli, ref level, hp, atk, def, share, body, zhanText, textJJ, ref nothingShown);
+    }
+
+    /// <summary>
+    /// The realm refresh every fighter runs: combat power from the health pool, attack and defence at the
+    /// fighter's share, the realm level of that power, the body grown to the level unless <paramref name="body"/>
+    /// is null, then the 战 number and the realm name on the two labels, each written only when it differs from
+    /// what <paramref name="shown"/> last gave them. Returns whether the realm name was written.
+    /// </summary>
+    public static bool Refresh(ref int zhanli, ref int level, int hp, int atk, int def, float share, GameObject? body,
+        Label zhanText, Label textJJ, ref RealmShown shown)
+    {
+        zhanli = DamgeJs.ZhanliJS(hp, atk, def, share);
+        level = LvJiSuan(zhanli);
+        if (body != null) ChangeScal(level, body);
+        bool given = shown.given;
+        shown.given = true;
+        if (!given || zhanli != shown.zhanli)
+        {
+            shown.zhanli = zhanli;
+            zhanText.SetNumber(zhanli);
+        }
+        if (given && level == shown.level) return false;
+        shown.level = level;
+        textJJ.text = JingJieText(level);
+        return true;
+    }
+}
+
+/// <summary>
+/// What a fighter's realm labels were last given by <see cref="Jingjie.Refresh(ref int, ref int, int, int, int, float, GameObject?, Label, Label, ref RealmShown)"/>;
+/// the default has given nothing. A fighter refreshed every frame keeps one, so a steady frame looks up no
+/// realm name and a level without a name logs once, not every frame.
+/// </summary>
+public struct RealmShown
+{
+    internal bool given;
+    internal int zhanli, level;
 }

@@ -105,14 +105,8 @@ public class PlayerAtk : Component
     }
 
     // The realm follows the record's combat power; a sword's kill leaves the player's body at its size.
-    void RefreshRealm(float share = PowerShare, bool rescaleBody = true)
-    {
-        Zhanli = DamgeJs.ZhanliJS(player.SHp, player.Atk, player.Def, share);
-        JJlv = Jingjie.LvJiSuan(Zhanli);
-        if (rescaleBody) Jingjie.ChangeScal(JJlv, gameObject);
-        ZhanText.SetNumber(Zhanli);
-        TextJJ.text = Jingjie.JingJieText(JJlv);
-    }
+    void RefreshRealm(float share = PowerShare, bool rescaleBody = true) =>
+        Jingjie.Refresh(ref Zhanli, ref JJlv, player.SHp, player.Atk, player.Def, share, rescaleBody ? gameObject : null, ZhanText, TextJJ);
 
     /// <summary>
     /// After the record's bases grew (a kill, shared cultivation): the health bar, the realm and the HUD's

@@ -45,8 +45,7 @@ public class Enemy : Component
     [NotCloned] Rigidbody2D? body;
     [NotCloned] HealthBar? bar;
     [NotCloned] PlayerAtk? playerAtk;
-    [NotCloned] int shownZhanli = int.MinValue;
-    [NotCloned] int shownJJlv = int.MinValue;
+    [NotCloned] RealmShown shown;
 
     public override void Start()
     {
@@ -187,23 +186,12 @@ public class Enemy : Component
 
     public void ChangeFalse() => TaiCi!.SetActive(false);
 
+    // Runs every frame the enemy can fight, so its labels are written, and its look re-applied, only on a change.
     void RefreshDisplay()
     {
         var data = enemyDataA!;
-        Zhanli = DamgeJs.ZhanliJS(data.SHp, data.Atk, data.Def);
-        JJlv = Jingjie.LvJiSuan(Zhanli);
-        Jingjie.ChangeScal(JJlv, gameObject);
-        if (Zhanli != shownZhanli)
-        {
-            shownZhanli = Zhanli;
-            ZhanText!.SetNumber(Zhanli);
-        }
-        if (JJlv != shownJJlv)
-        {
-            shownJJlv = JJlv;
-            TextJJ!.text = Jingjie.JingJieText(JJlv);
+        if (Jingjie.Refresh(ref Zhanli, ref JJlv, data.SHp, data.Atk, data.Def, 1f, gameObject, ZhanText!, TextJJ!, ref shown))
             EnemyLook.Apply(this);
-        }
     }
 
     /// <summary>The enemy's health bar: the template's, or the first bar under it.</summary>

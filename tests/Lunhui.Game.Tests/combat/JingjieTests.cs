@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lunhui.Engine;
+using Lunhui.Engine.UI;
 using Lunhui.Game.Combat;
 
 namespace Lunhui.Game.Tests.Combat;
@@ -88,5 +90,58 @@ public class JingjieTests
         Assert.Equal(scale, s.X, 5);
         Assert.Equal(scale, s.Y, 5);
         Assert.Equal(1f, s.Z);
+    }
+
+    [Fact]
+    public void A_kept_refresh_writes_each_label_only_when_its_value_changes()
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        var body = world.CreateObject("body");
+        var zhanText = body.AddComponent<Label>();
+        var textJJ = body.AddComponent<Label>();
+        RealmShown shown = default;
+        int zhanli = 0, level = 0;
+
+        // 1000 health counts 200: level 5, named; the second refresh finds nothing new.
+        Assert.True(Jingjie.Refresh(ref zhanli, ref level, 1000, 0, 0, 1f, body, zhanText, textJJ, ref shown));
+        Assert.Equal((200, 5, "200", "筑基期中期"), (zhanli, level, zhanText.text, textJJ.text));
+        Assert.Equal(0.45f, body.transform.localScale.X, 5);
+        zhanText.text = textJJ.text = "shown elsewhere";
+        Assert.False(Jingjie.Refresh(ref zhanli, ref level, 1000, 0, 0, 1f, body, zhanText, textJJ, ref shown));
+        Assert.Equal(("shown elsewhere", "shown elsewhere"), (zhanText.text, textJJ.text));
+
+        // A new number in the same realm writes the number alone.
+        Assert.False(Jingjie.Refresh(ref zhanli, ref level, 1005, 0, 0, 1f, body, zhanText, textJJ, ref shown));
+        Assert.Equal(("201", "shown elsewhere"), (zhanText.text, textJJ.text));
+
+        // Past the last named realm the name is looked up, and logged missing, once.
+        body.transform.localScale = Vector3.One;
+        Assert.True(Jingjie.Refresh(ref zhanli, ref level, 0, 100000, 0, 1f, null, zhanText, textJJ, ref shown));
+        Assert.False(Jingjie.Refresh(ref zhanli, ref level, 0, 100000, 0, 1f, null, zhanText, textJJ, ref shown));
+        Assert.Equal((100000, 38, ""), (zhanli, level, textJJ.text));
+        Assert.Equal(Vector3.One, body.transform.localScale);
+        Assert.Equal([new LogLine(LogLevel.Info, "JingJieDic not found!")], world.Log.Lines);
+    }
+
+    [Fact]
+    public void A_plain_refresh_writes_both_labels_every_time_at_the_fighters_share()
+    {
+        var world = new World(1);
+        using var _ = world.Enter();
+        var body = world.CreateObject("body");
+        var zhanText = body.AddComponent<Label>();
+        var textJJ = body.AddComponent<Label>();
+        int zhanli = 0, level = 0;
+
+        for (int i = 0; i < 2; i++)
+        {
+            zhanText.text = textJJ.text = "shown elsewhere";
+            Jingjie.Refresh(ref zhanli, ref level, 1000, 50, 0, 0.8f, body, zhanText, textJJ);
+            Assert.Equal((200, 5, "200", "筑基期中期"), (zhanli, level, zhanText.text, textJJ.text));
+        }
+        Jingjie.Refresh(ref zhanli, ref level, 0, 200000, 0, 1f, body, zhanText, textJJ);
+        Jingjie.Refresh(ref zhanli, ref level, 0, 200000, 0, 1f, body, zhanText, textJJ);
+        Assert.Equal(2, world.Log.Lines.Count(l => l.Text == "JingJieDic not found!"));
     }
 }
