@@ -208,6 +208,7 @@ public static class BattleHud
         watch.reason = Text(world, offer, "WhyNoVideo", new Vector2(0f, -280f), new Vector2(780f, 48f), 32f, Pale);
         watch.reason.alignment = TextAlign.Center;
         watch.watch = atk.CanADyes;
+        watch.decline = atk.CanADno;
         BattleControls.KeyHint(world, atk.CanADyes.transform, atk.CanADyes.size, "Enter");
         BattleControls.KeyHint(world, atk.CanADno.transform, atk.CanADno.size, "Esc");
         // The pad's A presses the lit (primary) button; B declines.

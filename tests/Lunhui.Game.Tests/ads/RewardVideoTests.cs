@@ -30,6 +30,7 @@ public class RewardVideoTests
         f.RunUntil(() => f.Fighter.AdGet.activeSelf);
         var offer = f.Fighter.AdGet.transform;
         Assert.False(f.Fighter.CanADyes.interactable);
+        Assert.True(f.Fighter.CanADno.primary); // the pad's A declines, the one thing left to do
         Assert.Equal("激励视频未开启，可在暂停菜单中开启", offer.Find("WhyNoVideo")!.GetComponent<Lunhui.Engine.UI.Label>()!.text);
 
         // The pilot keeps pressing watch, and Enter presses it too: nothing happens, the offer waits.
