@@ -39,7 +39,7 @@ public sealed class LifeKeeper
         {
             if (recordPath != null) replay.Save(recordPath);
             if (history == null) return;
-            var saved = SaveNew(replay, history.Replays, now);
+            var saved = SaveNew(replay, world.Random.CurrentSeed, history.Replays, now);
             history.Append(LifeHistory.Line(replay.Report!, now, LifeHistory.EventsOf(world), history.NameOf(saved)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -48,11 +48,11 @@ public sealed class LifeKeeper
         }
     }
 
-    /// <summary>Saves the replay as a new file named by the moment and the seed (-2, -3, … when taken), never over another.</summary>
-    public static string SaveNew(Replay replay, string folder, DateTime utc)
+    /// <summary>Saves the replay as a new file named by the moment and the life's seed (-2, -3, … when taken), never over another.</summary>
+    public static string SaveNew(Replay replay, int seed, string folder, DateTime utc)
     {
         Directory.CreateDirectory(folder);
-        var stem = Path.Combine(folder, utc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + replay.Seed.ToString(CultureInfo.InvariantCulture));
+        var stem = Path.Combine(folder, utc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + seed.ToString(CultureInfo.InvariantCulture));
         var bytes = replay.ToBytes();
         for (int n = 1; ; n++)
         {
