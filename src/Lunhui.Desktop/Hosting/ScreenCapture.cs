@@ -38,20 +38,23 @@ public static class ScreenCapture
     }
 
     // The frame as PNG bytes, read from the back buffer before it is swapped away.
-    static unsafe byte[]? ScreenPng()
+    static byte[]? ScreenPng()
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            int size = 0;
-            byte* data;
-            fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-            if (data == null || size <= 0) return null;
-            var png = new ReadOnlySpan<byte>(data, size).ToArray();
-            Raylib.MemFree(data);
-            return png;
-        }
+        try { return Png(image); }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>An image encoded as PNG bytes, or null when raylib cannot encode it. The image stays the caller's.</summary>
+    public static unsafe byte[]? Png(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return null;
+        var png = new ReadOnlySpan<byte>(data, size).ToArray();
+        Raylib.MemFree(data);
+        return png;
     }
 }

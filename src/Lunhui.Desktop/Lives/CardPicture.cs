@@ -76,13 +76,7 @@ public static class CardPicture
             {
                 // A render texture is upside down to an image.
                 Raylib.ImageFlipVertical(&image);
-                int size = 0;
-                byte* data;
-                fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-                if (data == null || size <= 0) return null;
-                var png = new ReadOnlySpan<byte>(data, size).ToArray();
-                Raylib.MemFree(data);
-                return png;
+                return ScreenCapture.Png(image);
             }
             finally { Raylib.UnloadImage(image); }
         }
