@@ -11,9 +11,11 @@ namespace Lunhui.Desktop.Lives;
 /// The book of lives (轮回谱): a world of its own, drawn by the game's renderer in the game's place while it is
 /// open. The totals, a chart of the score over the last lives, the collection (图鉴: every constitution, flying
 /// sword and companion, met in their colour, unmet as "？", and the realms reached), and the lives newest first,
-/// a page of rows scrolled by the wheel, the arrow keys or the pad. A row opens its life: story, score, seed, and
-/// "重看" (watch its replay), "再历此生" (play its seed again), "导出" (save its card). "清空" clears the history once
-/// confirmed. Esc closes the life (or the question), then the book.
+/// a page of rows scrolled by the wheel. One row is lit, as the game lights its primary button: the arrow keys and the
+/// pad move it (the page follows), the pointer's hover too, and Enter, Space or the pad's A open its life, as a click
+/// does: story, score, seed, and "重看" (watch its replay), "再历此生" (play its seed again), "导出" (save its card),
+/// "返回". There left and right move the lit button, and the same keys press it. "清空" clears the history once
+/// confirmed. Esc or the pad's B closes the life (or the question), then the book.
 /// </summary>
 public sealed class BookScreen
 {
@@ -34,10 +36,14 @@ public sealed class BookScreen
     readonly GameObject lifePanel;
     readonly Label lifeTitle, lifeStory, lifeScore, lifeSeed;
     readonly Button watch, again;
+    // The life panel's buttons left to right, then 返回 below them: left and right move the lit one along.
+    readonly Button[] lifeButtons;
     readonly GameObject clearPanel;
-    int first;
-    // The pad's d-pad and stick, up or down at the last frame: a push steps once, as a key press does.
-    int padBefore;
+    readonly Button cancelClear;
+    int first, selected, lit;
+    // The pad's d-pad and stick at the last frame, each way -1, 0 or 1: a push steps once, as a key press does.
+    int padBefore, padSideBefore;
+    Vector2 pointerBefore = new(float.NaN);
 
     /// <param name="backup">The name the history's old file takes when it is cleared.</param>
     public BookScreen(LifeBook book, string backup = LifeHistory.FileName + ".bak")
@@ -66,9 +72,11 @@ public sealed class BookScreen
             int index = i;
             rows[i] = Control(ui, $"Life{i}", new Vector2(0f, -170f - i * 100f), new Vector2(980f, 88f), 30f, out rowText[i]);
             rowText[i].alignment = TextAlign.Left;
+            // A faint edge, so the lit row's bright one stands out among seven.
+            rows[i].borderColor = rows[i].borderColor.WithAlpha(0.3f);
             rows[i].onClick.AddListener(() => Open(first + index));
         }
-        Text(ui, "Hint", new Vector2(0f, -905f), new Vector2(1000f, 50f), 26f, Muted).text = "滚轮、方向键或手柄翻阅 · 点选一世观其详 · Esc 返回";
+        Text(ui, "Hint", new Vector2(0f, -905f), new Vector2(1000f, 50f), 26f, Muted).text = "方向键、滚轮或手柄翻阅 · 回车、空格或点选一世观其详 · Esc 返回";
 
         var clear = Control(ui, "Clear", new Vector2(420f, 870f), new Vector2(170f, 76f), 32f, out _, "清空");
         clear.interactable = book.Lives > 0;
@@ -99,6 +107,9 @@ public sealed class BookScreen
         again.onClick.AddListener(() => Asked = (BookAction.Again, Shown!));
         export.onClick.AddListener(() => Asked = (BookAction.Export, Shown!));
         close.onClick.AddListener(() => Shown = null);
+        Lunhui.Game.Scene.BattleControls.KeyHint(World, close.transform, close.size, "Esc");
+        lifeButtons = new[] { watch, again, export, close };
+        Text(lifePanel.transform, "LifeHint", new Vector2(0f, -665f), new Vector2(880f, 40f), 26f, Muted).text = "左右键选择 · 空格或回车键：按下亮着的按钮";
         lifePanel.SetActive(false);
 
         // Clearing asks first: the history is gone from the book, its file kept as lives.jsonl.bak.
@@ -114,7 +125,9 @@ public sealed class BookScreen
         Text(clearPanel.transform, "Question", new Vector2(0f, 140f), new Vector2(780f, 80f), 52f, Gold).text = "清空轮回谱？";
         Text(clearPanel.transform, "Keep", new Vector2(0f, 40f), new Vector2(780f, 60f), 30f, Ivory).text = $"共 {N(book.Lives)} 世，旧谱另存为 {backup}";
         var yes = Control(clearPanel.transform, "Yes", new Vector2(-190f, -120f), new Vector2(300f, 110f), 40f, out _, "确定清空");
-        var no = Control(clearPanel.transform, "No", new Vector2(190f, -120f), new Vector2(300f, 110f), 40f, out _, "取消");
+        // The keys and the pad's A press the lit 取消: the history goes only by a deliberate choice.
+        var no = cancelClear = Control(clearPanel.transform, "No", new Vector2(190f, -120f), new Vector2(300f, 110f), 40f, out _, "取消");
+        no.primary = true;
         yes.onClick.AddListener(() => { clearPanel.SetActive(false); Asked = (BookAction.Clear, null); });
         no.onClick.AddListener(() => clearPanel.SetActive(false));
         clearPanel.SetActive(false);
@@ -144,36 +157,110 @@ public sealed class BookScreen
     /// <summary>The first row shown, an index into the lives newest first.</summary>
     public int First => first;
 
+    /// <summary>The lit row, an index into the lives newest first: what Enter, Space and the pad's A open.</summary>
+    public int Selected => selected;
+
+    /// <summary>The button that Enter, Space and the pad's A press now: the lit one of the topmost layer, or null.</summary>
+    public Button? Lit => clearPanel.activeSelf ? cancelClear
+        : Shown != null ? lifeButtons[lit]
+        : book.Lives > 0 ? rows[selected - first] : null;
+
     /// <summary>Runs the book one frame; <paramref name="wheel"/> is the wheel's turn this frame (up positive).</summary>
     public void Tick(float realSeconds, float wheel)
     {
         World.Tick(realSeconds);
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape))
+        FollowHover();
+        if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadB))
         {
             if (clearPanel.activeSelf) clearPanel.SetActive(false);
             else if (Shown != null) Shown = null;
             else Closed = true;
+            return;
         }
-        if (Shown != null || clearPanel.activeSelf) return;
-        int step = 0;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) step++;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) step--;
-        step -= (int)MathF.Round(wheel * 2f);
-        float vertical = input.GetAxisRaw("Vertical") + input.GamepadStick.Y;
-        int pad = vertical > 0.5f ? -1 : vertical < -0.5f ? 1 : 0;
-        if (pad != 0 && pad != padBefore && !input.GetKey(Key.Up) && !input.GetKey(Key.Down) && !input.GetKey(Key.W) && !input.GetKey(Key.S)) step += pad;
-        padBefore = pad;
-        if (step != 0) Scroll(step);
+        // The pad's A is the world's own: it presses the lit (primary) button, as on every screen.
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            Lit?.Click();
+            return;
+        }
+        int down = Steps(input, Key.Down, Key.S, Key.Up, Key.W, -(input.GetAxisRaw("Vertical") + input.GamepadStick.Y), ref padBefore);
+        int right = Steps(input, Key.Right, Key.D, Key.Left, Key.A, input.GetAxisRaw("Horizontal") + input.GamepadStick.X, ref padSideBefore);
+        if (clearPanel.activeSelf) return;
+        if (Shown != null)
+        {
+            if (right != 0) Light(right);
+            return;
+        }
+        if (down != 0) Select(selected + down);
+        int turn = (int)MathF.Round(wheel * 2f);
+        if (turn != 0) Scroll(-turn);
     }
 
-    /// <summary>Moves the page of rows by this many lives, kept inside the list.</summary>
+    // One way's steps this frame: a key press steps once, as does a push of the pad's d-pad or stick (held, it steps no more).
+    static int Steps(InputState input, Key more, Key more2, Key less, Key less2, float pad, ref int padWas)
+    {
+        int step = 0;
+        if (input.GetKeyDown(more) || input.GetKeyDown(more2)) step++;
+        if (input.GetKeyDown(less) || input.GetKeyDown(less2)) step--;
+        int push = pad > 0.5f ? 1 : pad < -0.5f ? -1 : 0;
+        bool keyHeld = input.GetKey(more) || input.GetKey(more2) || input.GetKey(less) || input.GetKey(less2);
+        if (push != 0 && push != padWas && !keyHeld) step += push;
+        padWas = push;
+        return step;
+    }
+
+    // The pointer moving over a row or a life's button lights it; one resting there leaves the keys' choice alone.
+    void FollowHover()
+    {
+        var input = World.Input;
+        bool opening = float.IsNaN(pointerBefore.X);
+        if (input.PointerPosition == pointerBefore) return;
+        pointerBefore = input.PointerPosition;
+        if (opening) return;
+        if (World.Ui.PointerTarget is not Button { interactable: true } over) return;
+        int row = Array.IndexOf(rows, over), button = Array.IndexOf(lifeButtons, over);
+        if (row >= 0 && Shown == null) Select(first + row);
+        else if (button >= 0 && Shown != null) { lit = button; LightButtons(); }
+    }
+
+    /// <summary>Lights the life at this index of the newest-first list (kept inside it); the page follows to show it.</summary>
+    public void Select(int index)
+    {
+        selected = Math.Clamp(index, 0, Math.Max(0, book.Lives - 1));
+        if (selected < first) first = selected;
+        else if (selected >= first + RowsShown) first = selected - RowsShown + 1;
+        Page();
+    }
+
+    // Moves the lit button of a life's panel this many places along, over the ones that cannot be pressed, kept inside the row.
+    void Light(int places)
+    {
+        int way = Math.Sign(places);
+        for (int moved = 0; moved != places;)
+        {
+            int to = lit + way;
+            while (to >= 0 && to < lifeButtons.Length && !lifeButtons[to].interactable) to += way;
+            if (to < 0 || to >= lifeButtons.Length) break;
+            lit = to;
+            moved += way;
+        }
+        LightButtons();
+    }
+
+    void LightButtons()
+    {
+        for (int i = 0; i < lifeButtons.Length; i++) lifeButtons[i].primary = i == lit;
+    }
+
+    /// <summary>Moves the page of rows by this many lives, kept inside the list; the lit row stays on the page.</summary>
     public void Scroll(int lives)
     {
         int last = Math.Max(0, book.Lives - RowsShown);
         int to = Math.Clamp(first + lives, 0, last);
         if (to == first) return;
         first = to;
+        selected = Math.Clamp(selected, first, Math.Max(first, Math.Min(book.Lives, first + RowsShown) - 1));
         Page();
     }
 
@@ -190,6 +277,7 @@ public sealed class BookScreen
             int index = first + i;
             bool there = index < book.Lives;
             rows[i].gameObject.SetActive(there);
+            rows[i].primary = index == selected;
             if (!there) continue;
             var l = book.Newest[index];
             rowText[i].text = $"  第{N(book.Lives - index)}世  {l.Realm}  评分 {N(l.Score)}  {l.Constitution}  种子 {N(l.Seed)}";
@@ -206,6 +294,8 @@ public sealed class BookScreen
         lifeSeed.text = $"种子：{N(l.Seed)} · {l.EndedAt.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}";
         watch.interactable = l.ReplayFile != null;
         again.interactable = true;
+        lit = Array.IndexOf(lifeButtons, watch.interactable ? watch : again);
+        LightButtons();
     }
 
     int IndexOf(LifeEntry l)

@@ -1,5 +1,6 @@
 using System.Text;
 using Lunhui.Desktop.Lives;
+using Lunhui.Engine.Input;
 
 namespace Lunhui.Desktop.Tests.Lives;
 
@@ -48,25 +49,26 @@ public class BookScreenTests
         Assert.Equal(first, book.First);
     }
 
-    // Keys press once each; the pad's d-pad or stick steps once a push, however long it is held; the wheel by its turn.
+    // Keys move the lit row once each and the pad's d-pad or stick once a push, however long it is held, the page
+    // following the row; the wheel turns the page by its turn, the lit row kept on it.
     [Fact]
-    public void Arrow_keys_the_pad_and_the_wheel_scroll_the_lives()
+    public void Arrow_keys_and_the_pad_move_the_lit_row_and_the_wheel_scrolls_the_lives()
     {
         var book = new BookScreen(Book(30));
         var input = book.World.Input;
-        input.PressKey(Lunhui.Engine.Input.Key.Down);
+        input.PressKey(Key.Down);
         book.Tick(1f / 60, 0f);
         book.Tick(1f / 60, 0f);
-        Assert.Equal(1, book.First);
+        Assert.Equal((1, 0), (book.Selected, book.First));
         input.GamepadStick = new System.Numerics.Vector2(0f, -1f);
         for (int i = 0; i < 10; i++) book.Tick(1f / 60, 0f);
         input.GamepadStick = System.Numerics.Vector2.Zero;
         book.Tick(1f / 60, 0f);
-        Assert.Equal(2, book.First);
+        Assert.Equal((2, 0), (book.Selected, book.First));
         book.Tick(1f / 60, -3f);
-        Assert.Equal(8, book.First);
+        Assert.Equal((6, 6), (book.Selected, book.First));
         book.Tick(1f / 60, 1f);
-        Assert.Equal(6, book.First);
+        Assert.Equal((6, 4), (book.Selected, book.First));
     }
 
     [Fact]
@@ -86,6 +88,44 @@ public class BookScreenTests
         book.World.Input.PressKey(Lunhui.Engine.Input.Key.Escape);
         book.Tick(1f / 60, 0f);
         Assert.True(book.Closed);
+    }
+
+    // The lit row and the lit button of a life's panel, moved and pressed by keys and the pad alone.
+    [Fact]
+    public void Keys_and_the_pad_light_a_life_open_it_press_its_buttons_and_go_back()
+    {
+        var book = new BookScreen(Book(20));
+        var input = book.World.Input;
+        void Press(Key key)
+        {
+            input.PressKey(key);
+            book.Tick(1f / 60, 0f);
+            book.Tick(1f / 60, 0f);
+        }
+        for (int i = 0; i < 8; i++) Press(Key.Down);
+        Press(Key.Up);
+        Assert.Equal((7, 2), (book.Selected, book.First));
+        Assert.Equal("Life5", book.Lit?.gameObject.name);
+
+        // The 13th life kept no replay: "重看" cannot be lit, so "再历此生" is, and left stays there.
+        Press(Key.Enter);
+        Assert.Equal(13, book.Shown?.Seed);
+        Press(Key.Left);
+        Assert.Equal("Again", book.Lit?.gameObject.name);
+        Press(Key.Right);
+        Press(Key.Space);
+        Assert.Equal((BookAction.Export, 13), (book.Asked?.Action, book.Asked?.Life?.Seed));
+
+        Press(Key.GamepadB);
+        Assert.Null(book.Shown);
+        Assert.Equal(7, book.Selected);
+        book.Scroll(-10);
+        Assert.Equal((0, 6), (book.First, book.Selected));
+        Press(Key.GamepadA);
+        Assert.Equal((14, "Watch"), (book.Shown?.Seed, book.Lit?.gameObject.name));
+        Press(Key.Escape);
+        Assert.Null(book.Shown);
+        Assert.False(book.Closed);
     }
 
     [Fact]
