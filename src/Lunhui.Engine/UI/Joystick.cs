@@ -6,7 +6,7 @@ namespace Lunhui.Engine.UI;
 /// On-screen stick: dragging from inside its circle gives a direction in [-1, 1] on each axis;
 /// when nobody drags it, it reports the gamepad's left stick.
 /// </summary>
-public sealed class Joystick : UiElement
+public sealed class Joystick : UiElement, IDraggable
 {
     [NotCloned] internal bool dragging;
     [NotCloned] internal Vector2 drag;
@@ -24,7 +24,21 @@ public sealed class Joystick : UiElement
 
     public float Vertical => Direction.Y;
 
-    internal void DragTo(Vector2 pointer)
+    void IDraggable.BeginDrag(Vector2 pointer)
+    {
+        dragging = true;
+        DragTo(pointer);
+    }
+
+    void IDraggable.EndDrag()
+    {
+        dragging = false;
+        drag = Vector2.Zero;
+    }
+
+    void IDraggable.DragTo(Vector2 pointer) => DragTo(pointer);
+
+    void DragTo(Vector2 pointer)
     {
         var (c, s) = Rect;
         float radius = MathF.Max(1e-3f, MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y)) / 2);

@@ -6,8 +6,9 @@ namespace Lunhui.Engine.UI;
 
 /// <summary>
 /// The world's canvases and pointer routing: the pointer goes to the topmost active button,
-/// joystick or pointer-blocking image under it (drawing order: later is on top); a click is a
-/// press and a release on the same button. Keyboard shortcuts press buttons too.
+/// joystick, interactable slider or pointer-blocking image under it (drawing order: later is on
+/// top); a click is a press and a release on the same button; a press on a joystick or a slider
+/// drags it until the pointer is let go. Keyboard shortcuts press buttons too.
 /// </summary>
 public sealed class UiSystem
 {
@@ -15,7 +16,7 @@ public sealed class UiSystem
     readonly List<Canvas> canvases = new();
     readonly Dictionary<Key, List<Button>> shortcuts = new();
     Button? hovered, pressedButton;
-    Joystick? dragged;
+    IDraggable? dragged;
     UiElement? hit;
     Vector2 routedAt = new(float.NaN);
 
@@ -103,13 +104,13 @@ public sealed class UiSystem
 
         if (input.PointerPressed)
         {
-            if (hit is Joystick j) { dragged = j; j.dragging = true; j.DragTo(input.PointerPosition); }
+            if (hit is IDraggable d) { dragged = d; d.BeginDrag(input.PointerPosition); }
             else if (overButton != null && overButton.interactable) pressedButton = overButton;
         }
         if (dragged != null)
         {
-            if (input.PointerHeld && dragged.isActiveAndEnabled) dragged.DragTo(input.PointerPosition);
-            else { dragged.dragging = false; dragged.drag = Vector2.Zero; dragged = null; }
+            if (input.PointerHeld && ((UiElement)dragged).isActiveAndEnabled) dragged.DragTo(input.PointerPosition);
+            else { var d = dragged; dragged = null; d.EndDrag(); }
         }
         if (pressedButton != null)
         {
@@ -179,8 +180,7 @@ public sealed class UiSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not UiElement e || !e.enabled) continue;
-            bool catches = e is Button or Joystick || (e is Image img && img.blocksPointer);
-            if (catches && e.Contains(point)) top = e;
+            if (e is Slider { interactable: true } slider ? slider.Catches(point) : (e is Button or Joystick || (e is Image { blocksPointer: true })) && e.Contains(point)) top = e;
         }
         var kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++) HitTest(kids[i].gameObject, point, ref top);

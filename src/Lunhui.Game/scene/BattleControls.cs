@@ -96,7 +96,7 @@ public static class BattleControls
         return button.gameObject;
     }
 
-    // Above the title, clear of the battle buttons: the mute switch, then a row a volume (name and per cent, its bar).
+    // Above the title, clear of the battle buttons: the mute switch, then a row a volume (name and per cent, its bar, a slider the keys reach too).
     static void SoundControls(World world, GameObject overlay)
     {
         var sound = world.CreateObject("SoundSettings").AddComponent<SoundSettings>();
@@ -105,22 +105,30 @@ public static class BattleControls
         {
             (SoundSettings.MasterVolume, "总音量"), (SoundSettings.MusicVolume, "音乐"), (SoundSettings.EffectsVolume, "音效"),
         };
+        var keys = overlay.AddComponent<VolumeKeys>();
+        keys.rows = new VolumeRow[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = 470f - 90f * i;
             var row = SceneWidgets.Child(world, overlay.transform, rows[i].Key, new Vector2(0f, y)).AddComponent<VolumeRow>();
+            keys.rows[i] = row;
             row.sound = sound;
             row.key = rows[i].Key;
             row.caption = rows[i].Caption;
+            // Under the name and the bar: shown while the keys set this volume.
+            row.frame = SceneWidgets.Child(world, row.transform, "Frame", Vector2.Zero).AddComponent<Image>();
+            row.frame.size = new Vector2(880f, 80f);
+            row.frame.color = new Color(0.95f, 0.8f, 0.45f, 0.22f);
+            row.frame.cornerRadius = 12f;
+            row.frame.enabled = false;
             row.text = SceneWidgets.Label(world, row.transform, "Text", new Vector2(-290f, 0f), new Vector2(260f, 66f), 34f, Caption);
             row.text.alignment = TextAlign.Left;
             row.text.wrap = false;
             row.bar = SceneWidgets.Bar(world, row.transform, "Bar", new Vector2(110f, 0f), new Vector2(400f, 24f), Hint);
             row.bar.backgroundColor = new Color(0.32f, 0.29f, 0.24f, 0.95f); // the track reads on the dimmed field
-            // Over the bar, taller than it for a finger, drawn as nothing.
-            row.setter = SceneWidgets.Child(world, row.transform, "Set", new Vector2(110f, 0f)).AddComponent<Button>();
-            row.setter.size = new Vector2(440f, 76f);
-            row.setter.normalColor = row.setter.highlightedColor = row.setter.pressedColor = row.setter.borderColor = new Color(0f, 0f, 0f, 0f);
+            row.bar.interactable = true;
+            row.bar.steps = SoundSettings.Steps;
+            row.bar.touchMargin = 26f; // a finger's height over the thin bar
         }
     }
 

@@ -15,8 +15,8 @@ public sealed class SoundSettings : Component
     public const string EffectsVolume = "effectsVolume";
     public const string Muted = "muted";
     public const float DefaultMaster = 0.8f, DefaultMusic = 0.6f, DefaultEffects = 0.8f;
-    /// <summary>A volume's bar sets it to a whole number of these.</summary>
-    public const float Step = 0.1f;
+    /// <summary>A volume's bar and keys set it to a whole number of tenths.</summary>
+    public const int Steps = 10;
 
     public float master = DefaultMaster, music = DefaultMusic, effects = DefaultEffects;
     public bool muted;
@@ -46,15 +46,32 @@ public sealed class SoundSettings : Component
     /// <summary>Sets a volume to <paramref name="value"/>, kept from 0 to 1, and saves it.</summary>
     public void Set(string key, float value)
     {
+        Hear(key, value);
+        Save(key);
+    }
+
+    /// <summary>Sets a volume, kept from 0 to 1, for the mixer only: a bar being dragged, saved once when it is let go.</summary>
+    public void Hear(string key, float value)
+    {
         value = Math.Clamp(value, 0f, 1f);
         switch (key)
         {
             case MasterVolume: master = value; break;
             case MusicVolume: music = value; break;
             case EffectsVolume: effects = value; break;
+            default: throw new ArgumentException($"no volume is called \"{key}\"", nameof(key));
         }
-        UserSettings.WriteNumber(world, key, value);
         Apply();
+    }
+
+    /// <summary>Writes a volume as it is now to the settings file.</summary>
+    public void Save(string key) => UserSettings.WriteNumber(world, key, Get(key));
+
+    /// <summary>Moves a volume by <paramref name="steps"/> steps, landing on a whole number of them, and saves it if it moved.</summary>
+    public void StepBy(string key, int steps)
+    {
+        float to = Math.Clamp((MathF.Round(Get(key) * Steps) + steps) / Steps, 0f, 1f);
+        if (to != Get(key)) Set(key, to);
     }
 
     public void SetMuted(bool value)

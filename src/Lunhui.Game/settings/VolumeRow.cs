@@ -4,7 +4,10 @@ using Lunhui.Engine.UI;
 
 namespace Lunhui.Game.Settings;
 
-/// <summary>A volume on the pause overlay: its name and per cent, and a bar that a press sets where it lands (to the nearest step).</summary>
+/// <summary>
+/// A volume on the pause overlay: its name and per cent, and its bar, a slider: a press sets the volume where it
+/// lands and a drag follows the pointer (to the nearest tenth), heard at once and saved when the pointer is let go.
+/// </summary>
 public sealed class VolumeRow : Component
 {
     public SoundSettings sound = null!;
@@ -12,26 +15,20 @@ public sealed class VolumeRow : Component
     public string caption = "";
     public Label text = null!;
     public Slider bar = null!;
-    public Button setter = null!;
+    /// <summary>The frame around the row while the keys set this volume; hidden otherwise.</summary>
+    public Image frame = null!;
     float shown = -1f;
 
     public override void Start()
     {
-        setter.onClick.AddListener(SetWherePressed);
+        bar.onValueChanged.AddListener(() => sound.Hear(key, bar.value));
+        bar.onReleased.AddListener(() => sound.Save(key));
         Show();
     }
 
     public override void LateUpdate()
     {
         if (sound.Get(key) != shown) Show();
-    }
-
-    // The press's place along the bar, from its left end (0) to its right end (1).
-    void SetWherePressed()
-    {
-        var (centre, size) = bar.Rect;
-        float along = (world.Input.PointerPosition.X - (centre.X - size.X / 2f)) / size.X;
-        sound.Set(key, MathF.Round(Math.Clamp(along, 0f, 1f) / SoundSettings.Step) * SoundSettings.Step);
     }
 
     void Show()

@@ -355,4 +355,32 @@ public class PointerTests
         s.w.Input.GamepadStick = new Vector2(3, 4);
         Assert.Equal(1f, stick.Direction.Length(), 4);
     }
+
+    [Fact]
+    public void A_slider_catches_the_pointer_only_when_interactable_and_follows_a_drag_to_its_steps()
+    {
+        var s = new Screen();
+        s.Button("under", Vector2.Zero, new Vector2(400, 100));
+        var slider = s.w.CreateObject("volume", s.canvas.transform).AddComponent<Slider>();
+        slider.size = new Vector2(200, 20);
+        slider.value = 0.3f;
+        s.Tap(new Vector2(50, 0));
+        Assert.Equal(new[] { "under" }, s.clicks); // a gauge: the press goes through to the button
+        Assert.Equal(0.3f, slider.value);
+
+        slider.interactable = true;
+        slider.steps = 4;
+        slider.touchMargin = 20f;
+        int changes = 0, releases = 0;
+        slider.onValueChanged.AddListener(() => changes++);
+        slider.onReleased.AddListener(() => releases++);
+        s.Press(new Vector2(-100, 25)); // the left end, in the margin above the bar
+        Assert.Equal((0f, true), (slider.value, slider.IsDragging));
+        s.Press(new Vector2(20, 200));  // off the bar, still held: 0.6 of the way, to the nearest quarter
+        s.Press(new Vector2(10, 200));  // the same step: no change called
+        Assert.Equal((0.5f, 2, 0), (slider.value, changes, releases));
+        s.Release(new Vector2(500, 0));
+        Assert.Equal((0.5f, 2, 1, false), (slider.value, changes, releases, slider.IsDragging));
+        Assert.Equal(new[] { "under" }, s.clicks);
+    }
 }

@@ -86,4 +86,76 @@ public class SoundSettingsTests
         world.Tick(1f / 60f);
         Assert.Equal(volume, world.Audio.Volume(AudioBus.Music), 4);
     }
+
+    sealed class CountedFiles : IUserFiles
+    {
+        public readonly MemoryUserFiles files = new();
+        public int Writes;
+        public string? Location => null;
+        public string? Read(string name) => files.Read(name);
+        public void Write(string name, string text) { Writes++; files.Write(name, text); }
+        public string SetAside(string name) => files.SetAside(name);
+    }
+
+    static (World World, CountedFiles Files) Paused()
+    {
+        var files = new CountedFiles();
+        var (world, pilot) = SceneFixture.Piloted(3);
+        world.UserFiles = files;
+        for (int i = 0; i < 120 && !pilot.InBattle; i++) world.Tick(1f / 60f);
+        world.FindObjectOfType<ButtonFaction>()!.ZanTing.Click();
+        world.Tick(1f / 60f);
+        return (world, files);
+    }
+
+    [Fact]
+    public void A_drag_along_a_volume_bar_is_heard_as_it_moves_and_saved_once_when_let_go()
+    {
+        var (world, files) = Paused();
+        var row = world.FindObjectsOfType<VolumeRow>().Single(r => r.key == SoundSettings.EffectsVolume);
+        var (centre, size) = row.bar.Rect;
+        float left = centre.X - size.X / 2f;
+        // Pressed at the left end, a little below the thin bar, then drawn right and above it to the middle.
+        for (int i = 0; i <= 10; i++)
+        {
+            world.Input.SetPointer(new Vector2(left + i * size.X / 20f, centre.Y - 20f + 3f * i), true);
+            world.Tick(1f / 60f);
+            if (i == 0) Assert.Equal(0f, world.Audio.Volume(AudioBus.Effects));
+        }
+        Assert.Equal(0.5f, world.Audio.Volume(AudioBus.Effects), 4);
+        Assert.Equal(0, files.Writes);
+        world.Input.SetPointer(new Vector2(left + size.X / 2f, centre.Y + 200f), false); // let go off the bar
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        Assert.Equal(1, files.Writes);
+        Assert.Contains("\"effectsVolume\": 0.5", files.files.Read(UserSettings.FileName), StringComparison.Ordinal);
+        Assert.Equal("音效 50%", row.text.text);
+    }
+
+    [Fact]
+    public void Keys_and_the_pad_choose_a_volume_and_move_it_a_step()
+    {
+        var (world, files) = Paused();
+        var keys = world.FindObjectOfType<VolumeKeys>()!;
+        void Press(Key key) { world.Input.PressKey(key); world.Tick(1f / 60f); world.Tick(1f / 60f); }
+
+        Press(Key.Right); // the first press frames the top volume and moves it
+        Assert.Equal((0, 0.9f, 1), (keys.Chosen, world.Audio.MasterVolume, files.Writes));
+        Press(Key.Right);
+        Press(Key.Right); // held at the top, and not saved again
+        Assert.Equal((1f, 2), (world.Audio.MasterVolume, files.Writes));
+        Press(Key.S);
+        Press(Key.Left);
+        Assert.Equal((1, 0.5f), (keys.Chosen, world.Audio.Volume(AudioBus.Music)));
+
+        world.Input.SetAxes(0f, -1f); // the d-pad held down: one step down, however long
+        for (int i = 0; i < 5; i++) world.Tick(1f / 60f);
+        world.Input.SetAxes(0f, 0f);
+        world.Tick(1f / 60f);
+        world.Input.GamepadStick = new Vector2(-0.9f, 0f);
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        Assert.Equal((2, 0.7f), (keys.Chosen, world.Audio.Volume(AudioBus.Effects)));
+        Assert.Equal((1f, 0.5f, 4), (world.Audio.MasterVolume, world.Audio.Volume(AudioBus.Music), files.Writes));
+    }
 }
