@@ -156,7 +156,7 @@ public static class BattleHud
         hint.text = Text(world, hintHolder, "Text", new Vector2(0f, -500f), new Vector2(1000f, 64f), 38f, Pale);
         hint.text.alignment = TextAlign.Center;
         hint.text.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
-        hint.text.text = "触碰敌人即交战 · 击败弱者成长 · 红圈者更强";
+        hint.text.text = "触碰敌人即交战 · 击败弱者成长 · 橙圈更强 · 煞者致命";
         hint.keys = Text(world, hintHolder, "Keys", new Vector2(0f, -557f), new Vector2(1000f, 50f), 30f, Gold);
         hint.keys.alignment = TextAlign.Center;
         hint.keys.background = new Color(0.05f, 0.04f, 0.03f, 0.7f);
