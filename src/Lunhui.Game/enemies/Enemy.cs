@@ -98,6 +98,7 @@ public class Enemy : Component
         if (enemyDataA!.Hp <= 0)
         {
             GameSound.Play(world, Cue.Kill);
+            GetComponent<EnemyBody>()?.Fall();
             GameStatics.Of(world).Zs += 0.1f * PlayerCombatant().JJlv;
             slider!.value = 1f;
             EnemyPool!.Release(gameObject);

@@ -60,9 +60,9 @@ public sealed class EnemyBody : Component
             bandColour.A);
     }
 
-    // An enemy leaves the field through its pool; with its health gone that is a death.
-    public override void OnDisable()
+    /// <summary>Bursts where the enemy stands, in its band's colour; its fall calls this before the pool takes it back and re-rolls it.</summary>
+    public void Fall()
     {
-        if (data != null && data.Hp <= 0 && bursts != null && bursts.isActiveAndEnabled) bursts.Play(transform.position, bandColour);
+        if (bursts != null && bursts.isActiveAndEnabled) bursts.Play(transform.position, bandColour);
     }
 }
