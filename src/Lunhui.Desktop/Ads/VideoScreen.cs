@@ -3,6 +3,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.Rendering;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Ads;
 
@@ -191,19 +192,8 @@ public sealed class VideoScreen
         return s;
     }
 
-    static Label Text(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
-    {
-        var go = parent.gameObject.World.CreateObject(name, parent);
-        go.transform.localPosition = new Vector3(at, 0f);
-        var label = go.AddComponent<Label>();
-        label.size = size;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAlign.Center;
-        label.wrap = false;
-        label.shrinkToFit = true;
-        return label;
-    }
+    static Label Text(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color) =>
+        SceneWidgets.FittedLine(parent.gameObject.World, parent, name, at, size, fontSize, color);
 
     static Button Control(World world, Transform parent, string name, Vector2 at, Vector2 size, string caption, float fontSize)
     {

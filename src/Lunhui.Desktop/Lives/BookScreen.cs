@@ -4,6 +4,7 @@ using Lunhui.Engine;
 using Lunhui.Engine.Input;
 using Lunhui.Engine.UI;
 using Lunhui.Game.Combat;
+using Lunhui.Game.Scene;
 
 namespace Lunhui.Desktop.Lives;
 
@@ -355,17 +356,8 @@ public sealed class BookScreen
         return go;
     }
 
-    Label Text(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
-    {
-        var label = Child(parent, name, at).AddComponent<Label>();
-        label.size = size;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAlign.Center;
-        label.wrap = false;
-        label.shrinkToFit = true;
-        return label;
-    }
+    Label Text(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color) =>
+        SceneWidgets.FittedLine(World, parent, name, at, size, fontSize, color);
 
     Button Control(Transform parent, string name, Vector2 at, Vector2 size, float fontSize, out Label text, string caption = "")
     {

@@ -5,6 +5,7 @@ using Lunhui.Desktop.Rendering;
 using Lunhui.Desktop.Text;
 using Lunhui.Engine;
 using Lunhui.Engine.UI;
+using Lunhui.Game.Scene;
 using Raylib_cs;
 using Color = Lunhui.Engine.Color;
 using Image = Lunhui.Engine.UI.Image;
@@ -123,15 +124,6 @@ public static class CardPicture
         return go;
     }
 
-    static Label Text(World world, Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
-    {
-        var label = Child(world, parent, name, at).AddComponent<Label>();
-        label.size = size;
-        label.fontSize = fontSize;
-        label.color = color;
-        label.alignment = TextAlign.Center;
-        label.wrap = false;
-        label.shrinkToFit = true;
-        return label;
-    }
+    static Label Text(World world, Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color) =>
+        SceneWidgets.FittedLine(world, parent, name, at, size, fontSize, color);
 }

@@ -9,8 +9,6 @@ namespace Lunhui.Desktop.Lives;
 /// </summary>
 public static class FailedSession
 {
-    const int MaxTries = 1000;
-
     /// <param name="folder">Where a new file goes without a path: the current folder unless told.</param>
     public static string? Save(ReplayRecorder recorder, string? path, string kind, string? folder = null)
     {
@@ -18,7 +16,7 @@ public static class FailedSession
         {
             var replay = recorder.FinishBroken();
             if (path != null) replay.Save(path);
-            else path = SaveNew(replay.ToBytes(), Path.Combine(folder ?? "", $"lunhui-{kind}-{replay.Seed.ToString(CultureInfo.InvariantCulture)}"));
+            else path = replay.SaveNew(Path.Combine(folder ?? "", $"lunhui-{kind}-{replay.Seed.ToString(CultureInfo.InvariantCulture)}"));
             Console.Error.WriteLine($"replay of the failing session: {path} (watch it with --replay {path})");
             return path;
         }
@@ -26,19 +24,6 @@ public static class FailedSession
         {
             Console.Error.WriteLine($"the replay of the failing session could not be written: {e.Message}");
             return null;
-        }
-    }
-
-    static string SaveNew(byte[] bytes, string stem)
-    {
-        for (int n = 1; ; n++)
-        {
-            var path = n == 1 ? stem + ".replay" : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}.replay";
-            FileStream file;
-            try { file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
-            catch (IOException) when (n < MaxTries && (File.Exists(path) || Directory.Exists(path))) { continue; }
-            using (file) file.Write(bytes);
-            return path;
         }
     }
 }

@@ -10,7 +10,6 @@ namespace Lunhui.Desktop.Lives;
 /// </summary>
 public sealed class LifeKeeper
 {
-    const int MaxTries = 1000;
     readonly string? recordPath;
     readonly LifeHistory? history;
     readonly Func<DateTime> utcNow;
@@ -53,15 +52,6 @@ public sealed class LifeKeeper
     {
         Directory.CreateDirectory(folder);
         var stem = Path.Combine(folder, utc.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + seed.ToString(CultureInfo.InvariantCulture));
-        var bytes = replay.ToBytes();
-        for (int n = 1; ; n++)
-        {
-            var path = n == 1 ? stem + ".replay" : $"{stem}-{n.ToString(CultureInfo.InvariantCulture)}.replay";
-            FileStream file;
-            try { file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
-            catch (IOException) when (n < MaxTries && (File.Exists(path) || Directory.Exists(path))) { continue; }
-            using (file) file.Write(bytes);
-            return path;
-        }
+        return replay.SaveNew(stem);
     }
 }

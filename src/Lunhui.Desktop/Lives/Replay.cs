@@ -101,6 +101,22 @@ public sealed class Replay
             throw new Cli.OutputException($"replay could not be saved: {full}: {why}");
     }
 
+    /// <summary>Saves as a new file STEM.replay (STEM-2.replay, -3, … when taken), never over another; the path written.</summary>
+    public string SaveNew(string stem)
+    {
+        const int maxTries = 1000;
+        var bytes = ToBytes();
+        for (int n = 1; ; n++)
+        {
+            var path = n == 1 ? stem + ".replay" : $"{stem}-{n.ToString(System.Globalization.CultureInfo.InvariantCulture)}.replay";
+            FileStream file;
+            try { file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+            catch (IOException) when (n < maxTries && (File.Exists(path) || Directory.Exists(path))) { continue; }
+            using (file) file.Write(bytes);
+            return path;
+        }
+    }
+
     /// <summary>Reads a replay file; one that is not whole, not ours or not of this game version throws <see cref="ReplayException"/> saying which and why.</summary>
     public static Replay Load(string path)
     {

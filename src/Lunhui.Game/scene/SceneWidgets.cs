@@ -24,6 +24,16 @@ public static class SceneWidgets
         return label;
     }
 
+    /// <summary>A centred one-line label whose text shrinks to fit its box: a caption, a count, a button's text.</summary>
+    public static Label FittedLine(World world, Transform parent, string name, Vector2 at, Vector2 size, float fontSize, Color color)
+    {
+        var label = Label(world, parent, name, at, size, fontSize, color);
+        label.alignment = TextAlign.Center;
+        label.wrap = false;
+        label.shrinkToFit = true;
+        return label;
+    }
+
     /// <summary>A plain coloured rectangle: a panel, a backing or a rule.</summary>
     public static Image Panel(World world, Transform parent, string name, Vector2 at, Vector2 size, Color color)
     {
