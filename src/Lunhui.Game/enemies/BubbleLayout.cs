@@ -52,6 +52,7 @@ public sealed class BubbleLayout : Component
 
     public override void LateUpdate()
     {
+        if (!world.FramesDrawn) return;
         if (count == 0) return;
         camera ??= Camera.Main(world);
         if (camera == null) return;

@@ -60,6 +60,7 @@ public sealed class EdgeMarkers : Component
 
     public override void LateUpdate()
     {
+        if (!world.FramesDrawn) return;
         camera ??= Camera.Main(world);
         int found = 0;
         if (camera != null && crowd != null && world.Time.TimeScale > 0f) found = Gather();

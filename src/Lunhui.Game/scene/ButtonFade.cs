@@ -62,6 +62,7 @@ public sealed class ButtonFade : Component
 
     public override void LateUpdate()
     {
+        if (!world.FramesDrawn) return;
         camera ??= Camera.Main(world);
         if (camera == null) return;
         float step = world.Time.UnscaledDeltaTime / FadeTime;

@@ -13,6 +13,7 @@ public sealed class MistDrift : Component
 
     public override void LateUpdate()
     {
+        if (!world.FramesDrawn) return;
         float t = (float)world.Time.UnscaledTime * 0.05f + phase;
         transform.localPosition = home + new Vector3(MathF.Sin(t) * 2.5f, MathF.Sin(t * 0.7f + 1f) * 1.5f, 0f);
     }
