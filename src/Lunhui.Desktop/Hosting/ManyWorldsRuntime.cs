@@ -14,14 +14,15 @@ public static partial class ManyWorldsRuntime
     public const string Marker = "LUNHUI_MANY_WORLDS_RUNTIME";
 
     /// <summary>
-    /// Every world allocates its scene anew, hundreds of kilobytes, so the collector's smallest first
-    /// generation, 256 MiB a heap, lets a batch of worlds come and go between collections (the pauses
-    /// stop every thread); and only hot code is instrumented for profile-guided optimisation, as the
-    /// counters of warm-up code are shared by every thread.
+    /// The server collector keeps a heap per core from the start, rather than adapting their number
+    /// upwards from one: worlds on every core allocate hundreds of kilobytes each, and while few heaps
+    /// served them all, every collection stopped every thread. And code is instrumented for
+    /// profile-guided optimisation from its first compile, so a hot method reaches its optimised form one
+    /// compile sooner: instrumented code counts into memory that every thread shares.
     /// </summary>
     public static readonly (string Name, string Value)[] Settings =
     {
-        ("DOTNET_GCgen0size", "0x10000000"),
+        ("DOTNET_GCDynamicAdaptationMode", "0"),
         ("DOTNET_TieredPGO_InstrumentOnlyHotCode", "0"),
     };
 

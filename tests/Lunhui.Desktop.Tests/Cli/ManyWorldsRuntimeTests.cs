@@ -10,17 +10,17 @@ public class ManyWorldsRuntimeTests
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     [Theory]
-    [InlineData(null, "0x10000000")]
-    [InlineData("0x8000000", "0x8000000")]
+    [InlineData(null, "0")]
+    [InlineData("1", "1")]
     public void Runs_play_in_a_program_started_with_the_settings_and_end_with_it_on_a_terminate(string? given, string expected)
     {
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["DOTNET_GCgen0size"] = given, ["DOTNET_TieredPGO_InstrumentOnlyHotCode"] = null, [ManyWorldsRuntime.Marker] = null };
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["DOTNET_GCDynamicAdaptationMode"] = given, ["DOTNET_TieredPGO_InstrumentOnlyHotCode"] = null, [ManyWorldsRuntime.Marker] = null };
         using var p = GameProcess.Start(new[] { "--headless", "--autoplay", "--runs", "100000", "--seed", "1", "--jobs", "1" }, environment);
         p.WaitForLine("{\"seed\":1,", Timeout);
         var children = File.ReadAllText($"/proc/{p.Id}/task/{p.Id}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var child = Assert.Single(children);
         var variables = File.ReadAllText($"/proc/{child}/environ").Split('\0');
-        Assert.Contains($"DOTNET_GCgen0size={expected}", variables);
+        Assert.Contains($"DOTNET_GCDynamicAdaptationMode={expected}", variables);
         Assert.Contains("DOTNET_TieredPGO_InstrumentOnlyHotCode=0", variables);
 
         using (var kill = Process.Start("kill", new[] { "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) kill.WaitForExit();
