@@ -6,7 +6,8 @@
 #
 #   tools/release/build.sh [--dist DIR] [RID...]      RIDs: linux-x64 win-x64 osx-arm64 (default: all three)
 #
-# The players' build leaves out the lab's balance chart (LabChart=false) and every debug symbol. The build
+# The players' build leaves out the lab's balance chart (LabChart=false) and every debug symbol, and carries its
+# code compiled ahead of time for the RID (PublishReadyToRun), so a first start does not wait on the compiler. The build
 # runs in a folder of its own (--artifacts-path), so the repository's bin/ and obj/ are left as they were.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -41,7 +42,7 @@ for rid in "${rids[@]}"; do
     out=$work/$name
     echo "build.sh: $name"
     dotnet publish "$project" -c Release -r "$rid" --self-contained -nologo -v q \
-        -p:PublishSingleFile=true -p:DebugType=none -p:DebugSymbols=false -p:LabChart=false \
+        -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -p:LabChart=false \
         --artifacts-path "$work/build" -o "$out"
     cp "$root/LICENSE" "$root/THIRD-PARTY-NOTICES.md" "$out/"
     cp "$root/tools/release/README.txt" "$out/README.txt"

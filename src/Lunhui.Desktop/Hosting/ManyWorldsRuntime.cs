@@ -18,12 +18,15 @@ public static partial class ManyWorldsRuntime
     /// upwards from one: worlds on every core allocate hundreds of kilobytes each, and while few heaps
     /// served them all, every collection stopped every thread. And code is instrumented for
     /// profile-guided optimisation from its first compile, so a hot method reaches its optimised form one
-    /// compile sooner: instrumented code counts into memory that every thread shares.
+    /// compile sooner: instrumented code counts into memory that every thread shares. The game's code compiled
+    /// ahead of time (a Release build's) is left unused: it starts a world faster, but hot methods compiled again
+    /// from it have no profile, and every world's battle ran a third slower to the end.
     /// </summary>
     public static readonly (string Name, string Value)[] Settings =
     {
         ("DOTNET_GCDynamicAdaptationMode", "0"),
         ("DOTNET_TieredPGO_InstrumentOnlyHotCode", "0"),
+        ("DOTNET_ReadyToRunExcludeList", "Lunhui.Engine;Lunhui.Game;Lunhui.Desktop"),
     };
 
     /// <summary>Whether this process already runs with the settings (or was started by <see cref="Play"/>).</summary>
