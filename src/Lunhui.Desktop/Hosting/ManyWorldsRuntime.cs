@@ -18,7 +18,9 @@ public static partial class ManyWorldsRuntime
     /// upwards from one: worlds on every core allocate hundreds of kilobytes each, and while few heaps
     /// served them all, every collection stopped every thread. And code is instrumented for
     /// profile-guided optimisation from its first compile, so a hot method reaches its optimised form one
-    /// compile sooner: instrumented code counts into memory that every thread shares. The game's code compiled
+    /// compile sooner: instrumented code counts into memory that every thread shares. A method is compiled again,
+    /// optimised, after 1000 calls rather than 30: the runtime has one thread for that, and the methods a world's
+    /// building calls a few dozen times had queued ahead of the battle's hot ones. The game's code compiled
     /// ahead of time (a Release build's) is left unused: it starts a world faster, but hot methods compiled again
     /// from it have no profile, and every world's battle ran a third slower to the end.
     /// </summary>
@@ -26,6 +28,7 @@ public static partial class ManyWorldsRuntime
     {
         ("DOTNET_GCDynamicAdaptationMode", "0"),
         ("DOTNET_TieredPGO_InstrumentOnlyHotCode", "0"),
+        ("DOTNET_TC_CallCountThreshold", "1000"),
         ("DOTNET_ReadyToRunExcludeList", "Lunhui.Engine;Lunhui.Game;Lunhui.Desktop"),
     };
 
