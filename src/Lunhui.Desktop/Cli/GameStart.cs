@@ -65,6 +65,9 @@ public static class GameStart
         var ads = new ScriptedAdSdk(world, outcome) { LoadSeconds = DesktopAdSdk.DefaultLoadTime.TotalSeconds };
         foreach (var v in replay.Videos) ads.Outcomes.Enqueue(v);
         world.Ads = ads;
+        // Watched in a window it is heard, as the life was; the sound changes nothing of the life.
+        world.Audio.Enabled = !headless;
+        if (world.Audio.Enabled) SoundBank.Of(world);
         if (!SceneCatalog.Names.Contains(replay.Scene)) throw new FormatException($"it plays scene \"{replay.Scene}\", which this game does not have");
         if (replay.Pilot != null && Array.IndexOf(OptionTable.Pilots, replay.Pilot.Name) < 0) throw new FormatException($"it is played by pilot \"{replay.Pilot.Name}\", which this game does not have");
         Build(world, replay.Scene, replay.Pilot);

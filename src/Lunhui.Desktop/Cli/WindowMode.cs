@@ -86,10 +86,11 @@ public sealed class WindowMode : GameMode
             Console.Error.WriteLine($"{CommandLine.Program}: {problem}");
             return failed;
         }
+        using var speakers = AudioOutput.Start();
         using var host = new WindowHost();
         int code = host.Open();
         var built = Finish(building);
-        if (code == ExitCode.Done) return host.RunReplay(new ReplayPlayback(built.World, replay), built.Pictures);
+        if (code == ExitCode.Done) return host.RunReplay(new ReplayPlayback(built.World, replay), built.Pictures, speakers);
         built.Pictures.Dispose();
         return code;
     }

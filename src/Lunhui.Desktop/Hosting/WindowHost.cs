@@ -23,6 +23,8 @@ public sealed class WindowHost : IDisposable
     readonly InputMapper input = new();
     GameFont? font;
     SceneRenderer? renderer;
+    // Where the sound of what is shown goes: the game's, or a replay's watched from its book.
+    AudioOutput? speakers;
     bool open, handCursor, fullScreen;
     WindowSizeGuard? sizeGuard;
     int screenWidth, screenHeight;
@@ -61,6 +63,7 @@ public sealed class WindowHost : IDisposable
         Func<int, (World World, LifeKeeper? Lives)>? again = null)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
+        this.speakers = speakers;
         renderer = new SceneRenderer(font, world.Log, pictures);
 
         // A screenshot run steps fixed frames, so the same command gives the same picture.
@@ -131,9 +134,10 @@ public sealed class WindowHost : IDisposable
     static float WholeMicroseconds(float seconds) => (float)(Math.Round(seconds * 1e6) / 1e6);
 
     /// <summary>Shows a replay in the open window until it is closed or Esc is pressed: the player's input goes to the replay's controls alone.</summary>
-    public int RunReplay(ReplayPlayback playback, DecodedPictures? pictures)
+    public int RunReplay(ReplayPlayback playback, DecodedPictures? pictures, AudioOutput? speakers = null)
     {
         if (font == null) throw new InvalidOperationException("the window is not open");
+        speakers ??= this.speakers;
         using var renderer = new SceneRenderer(font, playback.World.Log, pictures);
         var bar = new ReplayBar();
         var world = playback.World;
@@ -148,7 +152,10 @@ public sealed class WindowHost : IDisposable
             bool saveNow = input.Shortcuts.Screenshot;
             float dt = WholeMicroseconds(Raylib.GetFrameTime());
             bar.Tick(dt, playback.Progress);
+            // The life is heard at its own pace; sped up, paused or catching up with it, it plays silent.
+            bool heard = !bar.Paused && bar.Speed == 1 && playback.InLife;
             if (!bar.Paused) playback.Advance(bar.Speed);
+            if (heard) speakers?.Feed(world);
             PointerCursor(bar.World);
 
             renderer.WorldUiScale = world.WindowLook?.UiScale ?? 1f;

@@ -28,6 +28,9 @@ public sealed class ReplayPlayback
 
     public bool Ended => Played >= frames.Count;
 
+    /// <summary>Whether the frames played next are the recorded life's own, not those of the earlier lives played unseen before it.</summary>
+    public bool InLife => Played >= lifeFrom;
+
     /// <summary>How much of the recorded life has played, 0 to 1.</summary>
     public float Progress => frames.Count == lifeFrom ? 1f : Math.Clamp((Played - lifeFrom) / (float)(frames.Count - lifeFrom), 0f, 1f);
 

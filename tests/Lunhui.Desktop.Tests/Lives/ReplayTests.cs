@@ -51,6 +51,31 @@ public class ReplayTests
         Assert.Equal(outcome.Report, Replayed(replay));
     }
 
+    // The window plays a replay with its sound; the sound must change nothing of the life.
+    [Theory]
+    [InlineData(1, "auto")]
+    [InlineData(9, "careful")]
+    public void A_life_watched_in_a_window_is_heard_and_is_the_same_life(int seed, string pilot)
+    {
+        var options = CommandLine.Parse(new[] { "--headless", "--autoplay", "--pilot", pilot, "--seed", seed.ToString(), "--record", "unused.replay" });
+        var world = GameStart.CreateWorld(options, catchExceptions: false, out var recorder, echo: false);
+        var recorded = AutoplayRun.Play(world, RunsMode.DefaultSeconds, null, recorder);
+        var replay = ThroughFile(recorder!.Finish());
+
+        var watched = GameStart.CreateReplayWorld(replay, headless: false);
+        int loud = 0;
+        var outcome = ReplayRun.Play(watched, replay, w =>
+        {
+            foreach (var sample in w.Audio.Frame)
+                if (Math.Abs((int)sample) > 1000) { loud++; break; }
+        });
+
+        Assert.True(watched.Audio.Enabled);
+        Assert.True(outcome.Ok, outcome.Fault?.ToString());
+        Assert.Equal(recorded.Report, outcome.Report);
+        Assert.True(loud > 60, $"only {loud} frames were heard");
+    }
+
     // A window's life as a player plays it: keys, pad buttons, joystick drags, uneven frame times, the video
     // screen watched to the end for the second chance, all through the window's own frame.
     [Fact]
