@@ -83,15 +83,7 @@ public sealed class BookScreen
         clear.interactable = book.Lives > 0;
         clear.onClick.AddListener(() => clearPanel!.SetActive(true));
 
-        lifePanel = Child(ui, "LifePanel", Vector2.Zero);
-        var shade = lifePanel.AddComponent<Image>();
-        shade.size = new Vector2(1080f, 1920f);
-        shade.color = new Color(0f, 0f, 0f, 0.7f);
-        shade.blocksPointer = true;
-        var card = Child(lifePanel.transform, "Card", Vector2.Zero).AddComponent<Image>();
-        card.size = new Vector2(960f, 1400f);
-        card.color = Paper;
-        card.cornerRadius = 24f;
+        lifePanel = Modal(ui, "LifePanel", "Card", new Vector2(960f, 1400f));
         lifeTitle = Text(lifePanel.transform, "LifeTitle", new Vector2(0f, 610f), new Vector2(880f, 100f), 64f, Gold);
         lifeStory = Text(lifePanel.transform, "Story", new Vector2(0f, 230f), new Vector2(860f, 620f), 38f, Ivory);
         lifeStory.wrap = true;
@@ -114,15 +106,7 @@ public sealed class BookScreen
         lifePanel.SetActive(false);
 
         // Clearing asks first: the history is gone from the book, its file kept as lives.jsonl.bak.
-        clearPanel = Child(ui, "ClearPanel", Vector2.Zero);
-        var veil = clearPanel.AddComponent<Image>();
-        veil.size = new Vector2(1080f, 1920f);
-        veil.color = new Color(0f, 0f, 0f, 0.7f);
-        veil.blocksPointer = true;
-        var ask = Child(clearPanel.transform, "Ask", Vector2.Zero).AddComponent<Image>();
-        ask.size = new Vector2(860f, 520f);
-        ask.color = Paper;
-        ask.cornerRadius = 24f;
+        clearPanel = Modal(ui, "ClearPanel", "Ask", new Vector2(860f, 520f));
         Text(clearPanel.transform, "Question", new Vector2(0f, 140f), new Vector2(780f, 80f), 52f, Gold).text = "清空轮回谱？";
         Text(clearPanel.transform, "Keep", new Vector2(0f, 40f), new Vector2(780f, 60f), 30f, Ivory).text = $"共 {N(book.Lives)} 世，旧谱另存为 {backup}";
         var yes = Control(clearPanel.transform, "Yes", new Vector2(-190f, -120f), new Vector2(300f, 110f), 40f, out _, "确定清空");
@@ -348,6 +332,21 @@ public sealed class BookScreen
     }
 
     static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // A panel over the whole book: a shade that takes every press, and a paper card in its middle.
+    GameObject Modal(Transform ui, string name, string card, Vector2 cardSize)
+    {
+        var panel = Child(ui, name, Vector2.Zero);
+        var shade = panel.AddComponent<Image>();
+        shade.size = new Vector2(1080f, 1920f);
+        shade.color = new Color(0f, 0f, 0f, 0.7f);
+        shade.blocksPointer = true;
+        var paper = Child(panel.transform, card, Vector2.Zero).AddComponent<Image>();
+        paper.size = cardSize;
+        paper.color = Paper;
+        paper.cornerRadius = 24f;
+        return panel;
+    }
 
     GameObject Child(Transform parent, string name, Vector2 at)
     {
